@@ -1,0 +1,22 @@
+namespace Zeltrix.Platform;
+
+/// <summary>
+/// Plays clips for audio sources. A voice is a number handed out by <see cref="Play"/>; 0 is never a voice.
+/// </summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts the clip from its beginning; returns the voice, or 0 when nothing can play.</summary>
+    int Play(AudioClip clip, float volume, bool loop);
+
+    void Stop(int voice);
+
+    bool IsPlaying(int voice);
+
+    void SetVolume(int voice, float volume);
+
+    /// <summary>Pauses or resumes every voice (the window lost or regained focus).</summary>
+    void SetPaused(bool paused);
+
+    /// <summary>Called once a frame with the frame time.</summary>
+    void Update(float dt);
+}

@@ -1,0 +1,28 @@
+namespace Zeltrix.Platform;
+
+/// <summary>
+/// The game's persistent folder on this machine (save files, cached pictures). Names are plain file names
+/// ("ptddata.txt"); a name with a folder part or ".." is refused.
+/// </summary>
+public interface IDataFolder
+{
+    /// <summary>Where the folder is, for messages and the log.</summary>
+    string Location { get; }
+
+    bool Exists(string name);
+
+    /// <summary>The file's text, or null when it does not exist or cannot be read.</summary>
+    string? ReadText(string name);
+
+    /// <summary>The file's bytes, or null when it does not exist or cannot be read.</summary>
+    byte[]? ReadBytes(string name);
+
+    /// <summary>Writes the whole file so that a crash mid-way leaves the old file intact. False when it failed.</summary>
+    bool WriteText(string name, string text);
+
+    /// <summary>As <see cref="WriteText"/>, for bytes.</summary>
+    bool WriteBytes(string name, byte[] bytes);
+
+    /// <summary>Deletes the file; true when it existed and is gone.</summary>
+    bool Delete(string name);
+}

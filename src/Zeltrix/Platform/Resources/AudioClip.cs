@@ -1,0 +1,25 @@
+namespace Zeltrix.Platform;
+
+/// <summary>A packaged sound, loaded by path; the audio backend decodes it when it is first played.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string path, float length)
+    {
+        Path = path;
+        Name = ContentPath.NameOf(path);
+        Length = length;
+    }
+
+    /// <summary>The file name without extension, as sound lists name clips.</summary>
+    public string Name { get; }
+
+    public string Path { get; }
+
+    /// <summary>Length in seconds, read from the file's header; 0 when unknown.</summary>
+    public float Length { get; }
+
+    /// <summary>The audio backend's own data for this clip.</summary>
+    public object? BackendData { get; set; }
+
+    public override string ToString() => $"{Name} (AudioClip)";
+}
