@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Zeltrix.Platform;
+
+/// <summary>
+/// Turns touches into pointer-hook reports. A pointer hits the topmost node under it that takes input (a graphic
+/// that is a raycast target, in an active subtree whose alpha groups block input, inside every enabled mask above it).
+/// Each kind of report goes to the nearest node from the hit up through its ancestors that has a hook of that kind.
+/// A release reports, in this order: up, click (when released over the pressed node), end drag.
+/// </summary>
+public sealed class PointerDispatcher
+{
+    private sealed class PointerState
+    {
+        public readonly PointerEventData Data = new();
+        public bool Active;
+        public PointerHooks? Down, Up, Click, BeginDrag, Drag, EndDrag;
+        public bool ClickEligible;
+        public Vector2 LastPosition;
+    }
+
+    private readonly Runtime m_runtime;
+    private readonly PointerState[] m_pointers = new PointerState[InputFrame.MaxPointers * 2];
+    private readonly List<Node> m_roots = new();
+
+    internal PointerDispatcher(Runtime runtime)
+    {
+        m_runtime = runtime;
+        for (int i = 0; i < m_pointers.Length; i++) m_pointers[i] = new PointerState();
+    }
+
+    /// <summary>Movement in screen pixels from the press before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10;
+
+    /// <summary>Whether a pointer is over a node that takes input (the "pointer over UI" test).</summary>
+    public bool IsPointerOverNode(Vector2 screenPoint) => Raycast(screenPoint) != null;
+
+    internal void Dispatch(Input input)
+    {
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            if (!input.MultiTouchEnabled && t.FingerId != FirstFinger(input)) continue;
+            var p = Slot(t.FingerId);
+            if (p == null) continue;
+            switch (t.Phase)
+            {
+                case TouchPhase.Began: Press(p, t); break;
+                case TouchPhase.Moved: Move(p, t); break;
+                case TouchPhase.Ended: Release(p, t); break;
+            }
+        }
+    }
+
+    private static int FirstFinger(Input input) => input.TouchCount > 0 ? input.GetTouch(0).FingerId : -1;
+
+    private PointerState? Slot(int fingerId) => fingerId >= 0 && fingerId < m_pointers.Length ? m_pointers[fingerId] : null;
+
+    private void Press(PointerState p, Touch t)
+    {
+        var hit = Raycast(t.Position);
+        var d = p.Data;
+        d.PointerId = t.FingerId;
+        d.Position = t.Position;
+        d.Delta = Vector2.Zero;
+        d.PressPosition = t.Position;
+        d.PressedNode = hit;
+        d.IsDragging = false;
+        p.Active = true;
+        p.LastPosition = t.Position;
+        p.Down = FindHook(hit, PointerHookKind.Down);
+        p.Up = FindHook(hit, PointerHookKind.Up);
+        p.Click = FindHook(hit, PointerHookKind.Click);
+        p.BeginDrag = FindHook(hit, PointerHookKind.BeginDrag);
+        p.Drag = FindHook(hit, PointerHookKind.Drag);
+        p.EndDrag = FindHook(hit, PointerHookKind.EndDrag);
+        p.ClickEligible = p.Click != null;
+        Send(p.Down, PointerHookKind.Down, d);
+    }
+
+    private void Move(PointerState p, Touch t)
+    {
+        if (!p.Active) return;
+        var d = p.Data;
+        d.Position = t.Position;
+        d.Delta = t.Position - p.LastPosition;
+        p.LastPosition = t.Position;
+        bool hasDrag = p.BeginDrag != null || p.Drag != null || p.EndDrag != null;
+        if (!d.IsDragging && hasDrag && Vector2.Distance(t.Position, d.PressPosition) >= DragThreshold)
+        {
+            d.IsDragging = true;
+            // a drag taken over by another node than the one that would be clicked cancels the click
+            var dragNode = (p.Drag ?? p.BeginDrag ?? p.EndDrag)!.Node;
+            if (p.Click != null && p.Click.Node != dragNode) p.ClickEligible = false;
+            Send(p.BeginDrag, PointerHookKind.BeginDrag, d);
+        }
+        if (d.IsDragging) Send(p.Drag, PointerHookKind.Drag, d);
+    }
+
+    private void Release(PointerState p, Touch t)
+    {
+        if (!p.Active) return;
+        var d = p.Data;
+        d.Position = t.Position;
+        d.Delta = t.Position - p.LastPosition;
+        Send(p.Up, PointerHookKind.Up, d);
+        if (p.ClickEligible && p.Click != null && FindHook(Raycast(t.Position), PointerHookKind.Click) == p.Click)
+            Send(p.Click, PointerHookKind.Click, d);
+        if (d.IsDragging) Send(p.EndDrag, PointerHookKind.EndDrag, d);
+        d.IsDragging = false;
+        p.Active = false;
+        p.Down = p.Up = p.Click = p.BeginDrag = p.Drag = p.EndDrag = null;
+        d.PressedNode = null;
+    }
+
+    private static void Send(PointerHooks? hooks, PointerHookKind kind, PointerEventData d)
+    {
+        if (hooks == null || hooks.IsDestroyed || !hooks.Node.ActiveInHierarchy) return;
+        if (!IsInteractable(hooks.Node)) return;
+        hooks.Invoke(kind, d);
+    }
+
+    private static bool IsInteractable(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var g = n.GetBehaviour<AlphaGroup>();
+            if (g != null && g.Enabled && !g.Interactable) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The nearest node from <paramref name="hit"/> upwards with a hook of that kind.</summary>
+    public static PointerHooks? FindHook(Node? hit, PointerHookKind kind)
+    {
+        for (var n = hit; n != null; n = n.Parent)
+        {
+            var h = n.GetBehaviour<PointerHooks>();
+            if (h != null && h.Enabled && h.Has(kind)) return h;
+        }
+        return null;
+    }
+
+    /// <summary>The topmost node under a screen point that takes input, or null.</summary>
+    public Node? Raycast(Vector2 screenPoint)
+    {
+        m_runtime.GetDrawRoots(m_roots);
+        for (int i = m_roots.Count - 1; i >= 0; i--)
+        {
+            var hit = RaycastNode(m_roots[i], screenPoint);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static Node? RaycastNode(Node node, Vector2 point)
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyPending) return null;
+        bool clips = false;
+        foreach (var b in node.Behaviours)
+        {
+            if (!b.Enabled) continue;
+            if (b is AlphaGroup g && !g.BlocksInput) return null;
+            if (b is RectMask or SpriteMask) clips = true;
+        }
+        if (clips && !node.Rect.ContainsScreenPoint(point)) return null;
+        // later children are drawn on top, so they are hit first
+        var children = node.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = RaycastNode(children[i], point);
+            if (hit != null) return hit;
+        }
+        foreach (var b in node.Behaviours)
+        {
+            if (b is Graphic gr && gr.Enabled && gr.RaycastTarget && node.Rect.ContainsScreenPoint(point)) return node;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+
+namespace Zeltrix.Platform;
+
+/// <summary>
+/// A node's 2D layout rectangle. The rect is placed relative to its parent's rect by anchors (min and max, 0 to 1 of
+/// the parent's size), an anchored position (the pivot's offset from the anchor point) and a size delta (the size
+/// beyond the anchors' span); it turns by <see cref="LocalRotation"/> degrees about z and scales by
+/// <see cref="LocalScale"/> around its pivot. World space is screen pixels with y growing upwards; a root node's
+/// parent rect is the screen.
+/// </summary>
+public sealed class RectTransform
+{
+    private Vector2 m_anchorMin = new(0.5f, 0.5f);
+    private Vector2 m_anchorMax = new(0.5f, 0.5f);
+    private Vector2 m_pivot = new(0.5f, 0.5f);
+    private Vector2 m_anchoredPosition;
+    private Vector2 m_sizeDelta = new(100, 100);
+    private Vector3 m_localScale = Vector3.One;
+    private float m_localRotation;
+
+    internal RectTransform(Node node) => Node = node;
+
+    public Node Node { get; }
+
+    /// <summary>Bumped on every change, so that a renderer can cache what it derives.</summary>
+    public int Version { get; private set; }
+
+    public Vector2 AnchorMin { get => m_anchorMin; set { m_anchorMin = value; Version++; } }
+    public Vector2 AnchorMax { get => m_anchorMax; set { m_anchorMax = value; Version++; } }
+    public Vector2 Pivot { get => m_pivot; set { m_pivot = value; Version++; } }
+    public Vector2 AnchoredPosition { get => m_anchoredPosition; set { m_anchoredPosition = value; Version++; } }
+    public Vector2 SizeDelta { get => m_sizeDelta; set { m_sizeDelta = value; Version++; } }
+
+    /// <summary>Local scale with three components; drawing uses x and y.</summary>
+    public Vector3 LocalScale { get => m_localScale; set { m_localScale = value; Version++; } }
+
+    /// <summary>Rotation about z relative to the parent, in degrees, counter-clockwise.</summary>
+    public float LocalRotation { get => m_localRotation; set { m_localRotation = value; Version++; } }
+
+    /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => m_anchoredPosition - m_sizeDelta * m_pivot;
+        set
+        {
+            var offset = value - OffsetMin;
+            m_sizeDelta -= offset;
+            m_anchoredPosition += offset * (Vector2.One - m_pivot);
+            Version++;
+        }
+    }
+
+    /// <summary>The upper-right corner relative to the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => m_anchoredPosition + m_sizeDelta * (Vector2.One - m_pivot);
+        set
+        {
+            var offset = value - OffsetMax;
+            m_sizeDelta += offset;
+            m_anchoredPosition += offset * m_pivot;
+            Version++;
+        }
+    }
+
+    /// <summary>Stretches the rect over its whole parent (anchors 0 to 1, no offsets).</summary>
+    public void Stretch()
+    {
+        m_anchorMin = Vector2.Zero;
+        m_anchorMax = Vector2.One;
+        m_anchoredPosition = Vector2.Zero;
+        m_sizeDelta = Vector2.Zero;
+        Version++;
+    }
+
+    /// <summary>The size of the parent's rect; the screen for a root node.</summary>
+    public Vector2 ParentSize => Node.Parent?.Rect.Size ?? Node.Runtime.Screen.Size;
+
+    /// <summary>The parent's pivot as a fraction of its size; the screen's corner (0, 0) for a root.</summary>
+    private Vector2 ParentPivot => Node.Parent?.Rect.m_pivot ?? Vector2.Zero;
+
+    /// <summary>Width and height as laid out inside the parent.</summary>
+    public Vector2 Size => ParentSize * (m_anchorMax - m_anchorMin) + m_sizeDelta;
+
+    public float Width => Size.X;
+    public float Height => Size.Y;
+
+    /// <summary>The rect in its own space: lower-left corner (−pivot × size) and size.</summary>
+    public Rect LocalRect
+    {
+        get
+        {
+            var s = Size;
+            return new Rect(-m_pivot.X * s.X, -m_pivot.Y * s.Y, s.X, s.Y);
+        }
+    }
+
+    /// <summary>The pivot's position in the parent's space (relative to the parent's pivot).</summary>
+    public Vector2 LocalPosition
+    {
+        get
+        {
+            var ps = ParentSize;
+            var parentMin = -ParentPivot * ps;
+            var anchorPoint = parentMin + ps * Vector2.Lerp(m_anchorMin, m_anchorMax, m_pivot);
+            return anchorPoint + m_anchoredPosition;
+        }
+        set => AnchoredPosition = m_anchoredPosition + (value - LocalPosition);
+    }
+
+    /// <summary>From this rect's space to the parent's space.</summary>
+    public Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(m_localScale.X, m_localScale.Y)
+        * Matrix3x2.CreateRotation(m_localRotation * Mathf.Deg2Rad)
+        * Matrix3x2.CreateTranslation(LocalPosition);
+
+    /// <summary>From this rect's space to screen pixels.</summary>
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            var m = LocalMatrix;
+            for (var p = Node.Parent; p != null; p = p.Parent) m *= p.Rect.LocalMatrix;
+            return m;
+        }
+    }
+
+    /// <summary>The pivot in screen pixels.</summary>
+    public Vector2 WorldPosition
+    {
+        get => WorldMatrix.Translation;
+        set
+        {
+            var parent = Node.Parent?.Rect.WorldMatrix ?? Matrix3x2.Identity;
+            Matrix3x2.Invert(parent, out var inv);
+            LocalPosition = Vector2.Transform(value, inv);
+        }
+    }
+
+    /// <summary>The rotation about z in screen space, in degrees, 0 to 360.</summary>
+    public float WorldRotation
+    {
+        get
+        {
+            float r = m_localRotation;
+            for (var p = Node.Parent; p != null; p = p.Parent) r += p.Rect.m_localRotation;
+            return Mathf.Repeat360(r);
+        }
+        set
+        {
+            float parent = 0;
+            for (var p = Node.Parent; p != null; p = p.Parent) parent += p.Rect.m_localRotation;
+            LocalRotation = Mathf.Repeat360(value - parent);
+        }
+    }
+
+    /// <summary>The product of the x and y scales from the root down.</summary>
+    public Vector2 LossyScale
+    {
+        get
+        {
+            var s = new Vector2(m_localScale.X, m_localScale.Y);
+            for (var p = Node.Parent; p != null; p = p.Parent) s *= new Vector2(p.Rect.m_localScale.X, p.Rect.m_localScale.Y);
+            return s;
+        }
+    }
+
+    /// <summary>The four corners in screen pixels: lower-left, upper-left, upper-right, lower-right.</summary>
+    public void GetWorldCorners(Span<Vector2> corners)
+    {
+        var r = LocalRect;
+        var m = WorldMatrix;
+        corners[0] = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        corners[1] = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        corners[2] = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        corners[3] = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+    }
+
+    /// <summary>True when the screen point lies inside the rect as drawn (rotation and scale included).</summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint)
+    {
+        if (!Matrix3x2.Invert(WorldMatrix, out var inv)) return false;
+        return LocalRect.Contains(Vector2.Transform(screenPoint, inv));
+    }
+
+    internal readonly record struct WorldPlacement(Vector2 Position, float Rotation, Vector2 Scale);
+
+    internal WorldPlacement CaptureWorld() => new(WorldPosition, WorldRotation, LossyScale);
+
+    internal void RestoreWorld(WorldPlacement w)
+    {
+        WorldRotation = w.Rotation;
+        var parentScale = Node.Parent?.Rect.LossyScale ?? Vector2.One;
+        m_localScale = new Vector3(
+            parentScale.X != 0 ? w.Scale.X / parentScale.X : m_localScale.X,
+            parentScale.Y != 0 ? w.Scale.Y / parentScale.Y : m_localScale.Y,
+            m_localScale.Z);
+        WorldPosition = w.Position;
+    }
+
+    internal void CopyFrom(RectTransform other)
+    {
+        m_anchorMin = other.m_anchorMin;
+        m_anchorMax = other.m_anchorMax;
+        m_pivot = other.m_pivot;
+        m_anchoredPosition = other.m_anchoredPosition;
+        m_sizeDelta = other.m_sizeDelta;
+        m_localScale = other.m_localScale;
+        m_localRotation = other.m_localRotation;
+        Version++;
+    }
+
+    public override string ToString() => $"{Node.Name} (RectTransform)";
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml;
+
+namespace Zeltrix.Platform;
+
+/// <summary>Reads a picture's own size from its header, without decoding it.</summary>
+public static class PictureInfo
+{
+    /// <summary>The format by extension: svg, png, jpg or jpeg; null for anything else.</summary>
+    public static PictureFormat? FormatOf(string path) => ContentPath.ExtensionOf(path) switch
+    {
+        "svg" => PictureFormat.Svg,
+        "png" => PictureFormat.Png,
+        "jpg" or "jpeg" => PictureFormat.Jpeg,
+        _ => null,
+    };
+
+    /// <summary>Width and height in pixels (SVG: user units), or null when the header cannot be read.</summary>
+    public static Vector2? SizeOf(byte[] bytes, PictureFormat format) => format switch
+    {
+        PictureFormat.Svg => SvgSize(bytes),
+        PictureFormat.Png => PngSize(bytes),
+        _ => JpegSize(bytes),
+    };
+
+    private static Vector2? PngSize(byte[] b)
+    {
+        if (b.Length < 24 || b[0] != 0x89 || b[1] != (byte)'P' || b[2] != (byte)'N' || b[3] != (byte)'G') return null;
+        int w = (b[16] << 24) | (b[17] << 16) | (b[18] << 8) | b[19];
+        int h = (b[20] << 24) | (b[21] << 16) | (b[22] << 8) | b[23];
+        return w > 0 && h > 0 ? new Vector2(w, h) : null;
+    }
+
+    private static Vector2? JpegSize(byte[] b)
+    {
+        if (b.Length < 4 || b[0] != 0xFF || b[1] != 0xD8) return null;
+        int i = 2;
+        while (i + 9 < b.Length)
+        {
+            if (b[i] != 0xFF) { i++; continue; }
+            byte marker = b[i + 1];
+            int len = (b[i + 2] << 8) | b[i + 3];
+            // start-of-frame markers carry the size; C4, C8 and CC are other tables
+            if (marker >= 0xC0 && marker <= 0xCF && marker != 0xC4 && marker != 0xC8 && marker != 0xCC)
+            {
+                int h = (b[i + 5] << 8) | b[i + 6];
+                int w = (b[i + 7] << 8) | b[i + 8];
+                return w > 0 && h > 0 ? new Vector2(w, h) : null;
+            }
+            i += 2 + len;
+        }
+        return null;
+    }
+
+    private static Vector2? SvgSize(byte[] bytes)
+    {
+        try
+        {
+            using var stream = new MemoryStream(bytes);
+            using var reader = XmlReader.Create(stream, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+            while (reader.Read())
+            {
+                if (reader.NodeType != XmlNodeType.Element) continue;
+                if (reader.LocalName != "svg") return null;
+                float? w = Length(reader.GetAttribute("width")), h = Length(reader.GetAttribute("height"));
+                if (w is > 0 && h is > 0) return new Vector2(w.Value, h.Value);
+                var box = reader.GetAttribute("viewBox")?.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+                if (box is { Length: 4 }
+                    && float.TryParse(box[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var bw)
+                    && float.TryParse(box[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var bh)
+                    && bw > 0 && bh > 0)
+                    return new Vector2(bw, bh);
+                return null;
+            }
+        }
+        catch (XmlException)
+        {
+        }
+        return null;
+    }
+
+    private static float? Length(string? s)
+    {
+        if (string.IsNullOrWhiteSpace(s)) return null;
+        s = s.Trim();
+        if (s.EndsWith('%')) return null;
+        if (s.EndsWith("px", StringComparison.Ordinal)) s = s[..^2];
+        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
+    }
+}

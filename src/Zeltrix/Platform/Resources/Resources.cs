@@ -1,0 +1,121 @@
+namespace Zeltrix.Platform;
+
+/// <summary>
+/// Loads packaged resources by content path and caches them: sprites (svg, png, jpg), sound clips (wav, ogg) and
+/// templates. A path without an extension finds the first file with a known one. Whole folders load in ordinal
+/// order of their file names.
+/// </summary>
+public sealed class Resources
+{
+    private static readonly string[] s_pictureExtensions = { ".svg", ".png", ".jpg", ".jpeg" };
+    private static readonly string[] s_clipExtensions = { ".wav", ".ogg" };
+    private static readonly string[] s_templateExtensions = { ".template.json" };
+
+    private readonly Runtime m_runtime;
+    private readonly Dictionary<string, Sprite?> m_sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> m_clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Template> m_templates = new(StringComparer.Ordinal);
+
+    internal Resources(Runtime runtime)
+    {
+        m_runtime = runtime;
+        Loader = new SceneLoader(runtime);
+    }
+
+    public SceneLoader Loader { get; }
+
+    /// <summary>The sprite at that path, or null when there is none or it cannot be read.</summary>
+    public Sprite? LoadSprite(string path)
+    {
+        var p = Resolve(path, s_pictureExtensions);
+        if (p == null) return null;
+        if (m_sprites.TryGetValue(p, out var cached)) return cached;
+        Sprite? sprite = null;
+        var format = PictureInfo.FormatOf(p);
+        var bytes = format != null ? m_runtime.Content.ReadBytes(p) : null;
+        if (bytes != null)
+        {
+            var size = PictureInfo.SizeOf(bytes, format!.Value);
+            if (size != null) sprite = new Sprite(p, format.Value, size.Value);
+            else m_runtime.Log.Error($"{m_runtime.Content.Describe(p)}: the picture's size cannot be read");
+        }
+        m_sprites[p] = sprite;
+        return sprite;
+    }
+
+    /// <summary>The clip at that path, or null.</summary>
+    public AudioClip? LoadClip(string path)
+    {
+        var p = Resolve(path, s_clipExtensions);
+        if (p == null || !ClipInfo.IsClip(p)) return null;
+        if (m_clips.TryGetValue(p, out var cached)) return cached;
+        var bytes = m_runtime.Content.ReadBytes(p);
+        var clip = bytes != null ? new AudioClip(p, ClipInfo.LengthOf(bytes)) : null;
+        m_clips[p] = clip;
+        return clip;
+    }
+
+    /// <summary>The template at that path ("Templates/Icon" finds "Templates/Icon.template.json"), or null; a bad file is logged.</summary>
+    public Template? LoadTemplate(string path)
+    {
+        try
+        {
+            return LoadTemplateOrThrow(path);
+        }
+        catch (SceneFileException e)
+        {
+            m_runtime.Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    internal Template? LoadTemplateOrThrow(string path)
+    {
+        var p = Resolve(path, s_templateExtensions);
+        if (p == null) return null;
+        if (m_templates.TryGetValue(p, out var cached)) return cached;
+        var bytes = m_runtime.Content.ReadBytes(p);
+        if (bytes == null) return null;
+        var t = Loader.ParseTemplate(p, bytes);
+        m_templates[p] = t;
+        return t;
+    }
+
+    /// <summary>Every sprite directly in the folder, in ordinal order of file names.</summary>
+    public List<Sprite> LoadAllSprites(string folder)
+    {
+        var list = new List<Sprite>();
+        foreach (var file in m_runtime.Content.ListFiles(folder))
+        {
+            if (PictureInfo.FormatOf(file) != null && LoadSprite(file) is { } s) list.Add(s);
+        }
+        return list;
+    }
+
+    /// <summary>Every clip directly in the folder, in ordinal order of file names.</summary>
+    public List<AudioClip> LoadAllClips(string folder)
+    {
+        var list = new List<AudioClip>();
+        foreach (var file in m_runtime.Content.ListFiles(folder))
+        {
+            if (ClipInfo.IsClip(file) && LoadClip(file) is { } c) list.Add(c);
+        }
+        return list;
+    }
+
+    private string? Resolve(string path, string[] extensions)
+    {
+        var p = ContentPath.Normalize(path);
+        if (p == null) return null;
+        foreach (var ext in extensions)
+        {
+            if (p.EndsWith(ext, StringComparison.OrdinalIgnoreCase)) return p;
+        }
+        if (ContentPath.ExtensionOf(p).Length > 0 && m_runtime.Content.Exists(p)) return p;
+        foreach (var ext in extensions)
+        {
+            if (m_runtime.Content.Exists(p + ext)) return p + ext;
+        }
+        return p;
+    }
+}

@@ -1,0 +1,124 @@
+namespace Zeltrix.Platform;
+
+/// <summary>What a runtime is built from; the host supplies the platform's facilities.</summary>
+public sealed class RuntimeOptions
+{
+    public required IContentSource Content { get; init; }
+    public IDataFolder Data { get; init; } = new MemoryDataFolder();
+    public ILog Log { get; init; } = new ConsoleLog();
+    public IAudioBackend Audio { get; init; } = new SilentAudio();
+
+    /// <summary>The types that scene files may create; the framework's own are always registered.</summary>
+    public TypeRegistry Types { get; init; } = new();
+}
+
+/// <summary>
+/// One running game: the scene graph and everything its behaviours reach (time, input, resources, scenes, files,
+/// audio, log). The host drives it: each frame <see cref="Step"/> with the frame time and input, then it draws,
+/// then <see cref="EndFrame"/>. Everything runs on the thread that calls these.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<Node> m_drawRoots = new();
+
+    public Runtime(RuntimeOptions options)
+    {
+        Content = options.Content;
+        Data = options.Data;
+        Log = options.Log;
+        Audio = options.Audio;
+        Types = options.Types;
+        Types.RegisterAssembly(typeof(Runtime).Assembly);
+        Screen = new Screen();
+        Camera = new MainCamera(Screen);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Pointer = new PointerDispatcher(this);
+        Resources = new Resources(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public IContentSource Content { get; }
+    public IDataFolder Data { get; }
+    public ILog Log { get; }
+    public IAudioBackend Audio { get; }
+    public TypeRegistry Types { get; }
+    public FrameTime Time { get; } = new();
+    public Screen Screen { get; }
+    public MainCamera Camera { get; }
+    public Input Input { get; } = new();
+    public PointerDispatcher Pointer { get; }
+    public Resources Resources { get; }
+    public SceneManager Scenes { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineRunner Routines { get; }
+    internal List<CanvasScaler> Scalers { get; } = new();
+
+    /// <summary>
+    /// The first half of a frame: lays canvases over the screen, takes the input, runs pending starts, reports
+    /// pointer hooks, updates behaviours and advances frame routines.
+    /// </summary>
+    public void Step(float frameTime, InputFrame input)
+    {
+        float dt = Time.Advance(frameTime);
+        LayoutCanvases();
+        Input.Apply(input);
+        Lifecycle.RunStarts();
+        Pointer.Dispatch(Input);
+        Lifecycle.RunStarts();
+        Lifecycle.Update(dt);
+        Routines.Step(dt);
+        Audio.Update(dt);
+        LayoutCanvases();
+    }
+
+    /// <summary>
+    /// The second half, after drawing: routines waiting for the end of the frame run, destruction is applied,
+    /// and a requested scene is loaded.
+    /// </summary>
+    public void EndFrame()
+    {
+        Routines.StepEndOfFrame();
+        Lifecycle.ApplyDestroys();
+        Scenes.ApplyPending();
+        Lifecycle.ApplyDestroys();
+    }
+
+    private void LayoutCanvases()
+    {
+        for (int i = 0; i < Scalers.Count; i++) Scalers[i].Apply(Screen);
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the root nodes in drawing order: by canvas sort order, scene before kept.</summary>
+    public void GetDrawRoots(List<Node> into)
+    {
+        into.Clear();
+        into.AddRange(Scenes.ActiveRoots.Nodes);
+        into.AddRange(Scenes.KeptRoots.Nodes);
+        // insertion sort: stable, no allocation, and the list is short
+        for (int i = 1; i < into.Count; i++)
+        {
+            var n = into[i];
+            int key = SortOrder(n);
+            int j = i - 1;
+            while (j >= 0 && SortOrder(into[j]) > key)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = n;
+        }
+    }
+
+    private static int SortOrder(Node n) => n.GetBehaviour<Canvas>()?.SortOrder ?? 0;
+
+    /// <summary>The root nodes in drawing order; the list is reused by the next call.</summary>
+    public IReadOnlyList<Node> DrawRoots
+    {
+        get
+        {
+            GetDrawRoots(m_drawRoots);
+            return m_drawRoots;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Zeltrix.Platform;
+
+/// <summary>
+/// What is shown when not even the menu can be loaded: a calm screen in the game's colours with a short note for
+/// the parent, instead of a crash. The details are in the log.
+/// </summary>
+public static class FriendlyErrorScreen
+{
+    public static readonly Color Background = new Color32(0xFF, 0xE9, 0xF3, 0xFF);
+
+    public static Node Build(Runtime runtime, SceneRoots roots)
+    {
+        var canvas = new Node(runtime, "ErrorCanvas");
+        canvas.AddBehaviour<Canvas>();
+        canvas.AddBehaviour<CanvasScaler>();
+        var bg = new Node(runtime, "Background", canvas);
+        bg.Rect.Stretch();
+        bg.AddBehaviour<Image>().Color = Background;
+        var face = new Node(runtime, "Face", canvas);
+        face.Rect.SizeDelta = new Vector2(260, 260);
+        face.Rect.AnchoredPosition = new Vector2(0, 120);
+        face.AddBehaviour<Image>().Color = new Color32(0xFF, 0x6F, 0xA8, 0xFF);
+        var note = new Node(runtime, "Note", canvas);
+        note.Rect.SizeDelta = new Vector2(1600, 200);
+        note.Rect.AnchoredPosition = new Vector2(0, -160);
+        var text = note.AddBehaviour<TextLabel>();
+        text.Text = "Oops! Nomly could not open this part of the game.\nPlease close it and start it again.";
+        text.FontSize = 48;
+        text.Color = new Color32(0x3A, 0x2A, 0x4A, 0xFF);
+        if (canvas.Root.m_roots != roots)
+        {
+            canvas.Root.m_roots?.Nodes.Remove(canvas);
+            roots.Add(canvas);
+        }
+        runtime.Lifecycle.WakeTree(canvas);
+        return canvas;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Zeltrix.Platform;
+
+/// <summary>The kinds of value in a scene file.</summary>
+public enum JsonKind { Object, Array, String, Number, True, False, Null }
+
+/// <summary>
+/// A parsed JSON value that remembers where it stood in its file, so that a message about a bad value can name
+/// the line and column. Comments and trailing commas are allowed, to keep authored files friendly.
+/// </summary>
+public sealed class JsonValue
+{
+    private JsonValue(JsonKind kind, int line, int column)
+    {
+        Kind = kind;
+        Line = line;
+        Column = column;
+    }
+
+    public JsonKind Kind { get; }
+    public int Line { get; }
+    public int Column { get; }
+    public string? Text { get; private init; }
+    public double Number { get; private init; }
+    public List<KeyValuePair<string, JsonValue>>? Members { get; private init; }
+    public List<JsonValue>? Items { get; private init; }
+
+    public JsonValue? this[string key]
+    {
+        get
+        {
+            if (Members == null) return null;
+            foreach (var m in Members) if (m.Key == key) return m.Value;
+            return null;
+        }
+    }
+
+    public string KindName => Kind switch
+    {
+        JsonKind.Object => "an object",
+        JsonKind.Array => "a list",
+        JsonKind.String => "a string",
+        JsonKind.Number => "a number",
+        JsonKind.True or JsonKind.False => "a boolean",
+        _ => "null",
+    };
+
+    /// <summary>Parses a whole file; a syntax error becomes a <see cref="SceneFileException"/> with its position.</summary>
+    public static JsonValue Parse(byte[] utf8, string file)
+    {
+        var lineStarts = new List<int> { 0 };
+        for (int i = 0; i < utf8.Length; i++) if (utf8[i] == (byte)'\n') lineStarts.Add(i + 1);
+        int start = utf8.Length >= 3 && utf8[0] == 0xEF && utf8[1] == 0xBB && utf8[2] == 0xBF ? 3 : 0;
+        var reader = new Utf8JsonReader(utf8.AsSpan(start), new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            MaxDepth = 256,
+        });
+        try
+        {
+            if (!reader.Read()) throw new SceneFileException(file, 1, 1, "", "the file is empty");
+            var root = ReadValue(ref reader, lineStarts, start, file);
+            if (reader.Read()) throw At(file, lineStarts, start + (int)reader.TokenStartIndex, "", "text after the end of the document");
+            return root;
+        }
+        catch (JsonException e)
+        {
+            throw new SceneFileException(file, (int)(e.LineNumber ?? 0) + 1, (int)(e.BytePositionInLine ?? 0) + 1, "", "malformed JSON: " + FirstSentence(e.Message));
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int i = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return i > 0 ? message[..i] : message;
+    }
+
+    private static SceneFileException At(string file, List<int> lineStarts, int offset, string place, string message)
+    {
+        var (line, col) = Position(lineStarts, offset);
+        return new SceneFileException(file, line, col, place, message);
+    }
+
+    private static (int Line, int Column) Position(List<int> lineStarts, int offset)
+    {
+        int lo = 0, hi = lineStarts.Count - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (lineStarts[mid] <= offset) lo = mid;
+            else hi = mid - 1;
+        }
+        return (lo + 1, offset - lineStarts[lo] + 1);
+    }
+
+    private static JsonValue ReadValue(ref Utf8JsonReader reader, List<int> lineStarts, int start, string file)
+    {
+        var (line, col) = Position(lineStarts, start + (int)reader.TokenStartIndex);
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.StartObject:
+            {
+                var members = new List<KeyValuePair<string, JsonValue>>();
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                {
+                    var key = reader.GetString()!;
+                    int keyOffset = start + (int)reader.TokenStartIndex;
+                    foreach (var m in members)
+                    {
+                        if (m.Key == key) throw At(file, lineStarts, keyOffset, "", $"the key \"{key}\" appears twice");
+                    }
+                    reader.Read();
+                    members.Add(new(key, ReadValue(ref reader, lineStarts, start, file)));
+                }
+                return new JsonValue(JsonKind.Object, line, col) { Members = members };
+            }
+            case JsonTokenType.StartArray:
+            {
+                var items = new List<JsonValue>();
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                {
+                    items.Add(ReadValue(ref reader, lineStarts, start, file));
+                }
+                return new JsonValue(JsonKind.Array, line, col) { Items = items };
+            }
+            case JsonTokenType.String:
+                return new JsonValue(JsonKind.String, line, col) { Text = reader.GetString() };
+            case JsonTokenType.Number:
+                return new JsonValue(JsonKind.Number, line, col) { Number = reader.GetDouble(), Text = Encoding.UTF8.GetString(reader.ValueSpan) };
+            case JsonTokenType.True:
+                return new JsonValue(JsonKind.True, line, col);
+            case JsonTokenType.False:
+                return new JsonValue(JsonKind.False, line, col);
+            default:
+                return new JsonValue(JsonKind.Null, line, col);
+        }
+    }
+}

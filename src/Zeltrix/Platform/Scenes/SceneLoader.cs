@@ -1,0 +1,477 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Zeltrix.Platform;
+
+/// <summary>
+/// Builds nodes from scene and template files. A file is JSON: a scene is {"nodes": [node, ...]}, a template is
+/// {"node": node}. A node is {"name", "active", "rect", "components", "children"} or {"template": path, ...} to
+/// include a template (its name, activity and rect may be overridden; components and children are added).
+/// A component is {"type": registered name, "enabled": bool, field: value, ...}. References to nodes, rects and
+/// behaviours are paths: "/Root/Child" from a top node of the same file, or relative to the component's node
+/// ("Child", "..", "../Sibling"); the field's type decides what is taken from the node found.
+/// A bad file is reported with its name, line, column and the path of keys to the bad value.
+/// </summary>
+public sealed class SceneLoader
+{
+    private readonly Runtime m_runtime;
+
+    internal SceneLoader(Runtime runtime) => m_runtime = runtime;
+
+    private sealed class BuildContext
+    {
+        public required string File;
+        public readonly List<Node> Roots = new();
+        public readonly List<PendingRef> Refs = new();
+        public int Depth;
+    }
+
+    private sealed record PendingRef(Node Origin, string Path, Type Type, Action<object?> Set, JsonValue At, string Place);
+
+    /// <summary>Builds "Scenes/NAME.scene.json" into the active scene; the error text, or null when it worked.</summary>
+    internal string? BuildScene(string name, SceneRoots into)
+    {
+        var path = $"Scenes/{name}.scene.json";
+        var file = m_runtime.Content.Describe(path);
+        try
+        {
+            var bytes = m_runtime.Content.ReadBytes(path);
+            if (bytes == null) return $"{file}: there is no such scene file";
+            var root = JsonValue.Parse(bytes, file);
+            var ctx = new BuildContext { File = file };
+            Expect(root, JsonKind.Object, ctx, "");
+            CheckKeys(root, ctx, "", "nodes");
+            var nodes = root["nodes"];
+            if (nodes == null) throw Error(ctx, root, "", "a scene needs a \"nodes\" list");
+            Expect(nodes, JsonKind.Array, ctx, "nodes");
+            for (int i = 0; i < nodes.Items!.Count; i++)
+            {
+                ctx.Roots.Add(BuildNode(nodes.Items[i], null, ctx, $"nodes[{i}]"));
+            }
+            ResolveRefs(ctx);
+            return null;
+        }
+        catch (SceneFileException e)
+        {
+            return e.Message;
+        }
+        catch (Exception e)
+        {
+            return $"{file}: building the scene failed: {e.Message}";
+        }
+    }
+
+    /// <summary>Parses a template file; throws <see cref="SceneFileException"/> when it is bad.</summary>
+    internal Template ParseTemplate(string path, byte[] bytes)
+    {
+        var file = m_runtime.Content.Describe(path);
+        var root = JsonValue.Parse(bytes, file);
+        var ctx = new BuildContext { File = file };
+        Expect(root, JsonKind.Object, ctx, "");
+        CheckKeys(root, ctx, "", "node");
+        var node = root["node"] ?? throw Error(ctx, root, "", "a template needs a \"node\"");
+        Expect(node, JsonKind.Object, ctx, "node");
+        return new Template(m_runtime, path, file, node);
+    }
+
+    internal Node? Instantiate(Template template, Node? parent)
+    {
+        try
+        {
+            var node = BuildTemplate(template, parent, 0);
+            m_runtime.Lifecycle.WakeTree(node);
+            return node;
+        }
+        catch (SceneFileException e)
+        {
+            m_runtime.Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    private Node BuildTemplate(Template template, Node? parent, int depth)
+    {
+        var ctx = new BuildContext { File = template.File, Depth = depth };
+        if (depth > 16) throw Error(ctx, template.Root, "node", "templates include each other too deeply (a template that includes itself?)");
+        var node = BuildNode(template.Root, parent, ctx, "node");
+        ctx.Roots.Add(node);
+        ResolveRefs(ctx);
+        return node;
+    }
+
+    private Node BuildNode(JsonValue entry, Node? parent, BuildContext ctx, string place)
+    {
+        Expect(entry, JsonKind.Object, ctx, place);
+        CheckKeys(entry, ctx, place, "name", "active", "rect", "components", "children", "template");
+        Node node;
+        var templatePath = entry["template"];
+        if (templatePath != null)
+        {
+            var t = ReadResource(templatePath, ctx, place + ".template", p => m_runtime.Resources.LoadTemplateOrThrow(p), "template");
+            node = BuildTemplate(t, parent, ctx.Depth + 1);
+            if (entry["name"] is { } n) node.Name = ReadString(n, ctx, place + ".name");
+        }
+        else
+        {
+            var nameValue = entry["name"] ?? throw Error(ctx, entry, place, "a node needs a \"name\"");
+            var name = ReadString(nameValue, ctx, place + ".name");
+            if (name.Length == 0 || name.Contains('/')) throw Error(ctx, nameValue, place + ".name", "a node name must not be empty or contain '/'");
+            node = new Node(m_runtime, name, parent);
+        }
+        if (entry["active"] is { } active) node.SetActive(ReadBool(active, ctx, place + ".active"));
+        if (entry["rect"] is { } rect) ApplyRect(node.Rect, rect, ctx, place + ".rect");
+        if (entry["components"] is { } comps)
+        {
+            Expect(comps, JsonKind.Array, ctx, place + ".components");
+            for (int i = 0; i < comps.Items!.Count; i++) BuildComponent(node, comps.Items[i], ctx, $"{place}.components[{i}]");
+        }
+        if (entry["children"] is { } children)
+        {
+            Expect(children, JsonKind.Array, ctx, place + ".children");
+            for (int i = 0; i < children.Items!.Count; i++) BuildNode(children.Items[i], node, ctx, $"{place}.children[{i}]");
+        }
+        return node;
+    }
+
+    private void BuildComponent(Node node, JsonValue entry, BuildContext ctx, string place)
+    {
+        Expect(entry, JsonKind.Object, ctx, place);
+        var typeValue = entry["type"] ?? throw Error(ctx, entry, place, "a component needs a \"type\"");
+        var typeName = ReadString(typeValue, ctx, place + ".type");
+        if (!m_runtime.Types.TryGet(typeName, out var type) || !typeof(Behaviour).IsAssignableFrom(type))
+            throw Error(ctx, typeValue, place + ".type", $"unknown component type \"{typeName}\"");
+        Behaviour b;
+        try
+        {
+            b = (Behaviour)Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (Exception e)
+        {
+            throw Error(ctx, typeValue, place + ".type", $"{typeName} cannot be created: {e.InnerException?.Message ?? e.Message}");
+        }
+        node.AddBehaviour(b, wake: false);
+        foreach (var (key, value) in entry.Members!)
+        {
+            if (key == "type") continue;
+            if (key == "enabled")
+            {
+                b.Enabled = ReadBool(value, ctx, place + ".enabled");
+                continue;
+            }
+            SetField(b, type, key, value, node, ctx, place);
+        }
+    }
+
+    private void SetField(object target, Type type, string key, JsonValue value, Node origin, BuildContext ctx, string place)
+    {
+        var field = AuthoredFields.Find(type, key);
+        if (field == null)
+        {
+            var known = string.Join(", ", AuthoredFields.Of(type).Select(f => f.Key));
+            throw Error(ctx, value, $"{place}.{key}", $"{type.Name} has no field \"{key}\"" + (known.Length > 0 ? $" (it has: {known})" : ""));
+        }
+        var f = field.Field;
+        ReadValue(value, field.Type, origin, ctx, $"{place}.{key}", v => f.SetValue(target, v));
+    }
+
+    /// <summary>Reads a value of a field's type, handing it to <paramref name="set"/> now or, for references, once all nodes exist.</summary>
+    private void ReadValue(JsonValue v, Type type, Node origin, BuildContext ctx, string place, Action<object?> set)
+    {
+        var t = Nullable.GetUnderlyingType(type) ?? type;
+        if (v.Kind == JsonKind.Null)
+        {
+            if (t.IsValueType && Nullable.GetUnderlyingType(type) == null) throw Error(ctx, v, place, $"expected {Describe(t)}, got null");
+            set(null);
+            return;
+        }
+        if (IsReference(t))
+        {
+            var path = ReadString(v, ctx, place);
+            if (path.Length == 0) { set(null); return; }
+            ctx.Refs.Add(new PendingRef(origin, path, t, set, v, place));
+            return;
+        }
+        if (t.IsArray || IsList(t))
+        {
+            ReadList(v, t, origin, ctx, place, set);
+            return;
+        }
+        if (AuthoredFields.IsRecord(t))
+        {
+            set(ReadRecord(v, t, origin, ctx, place));
+            return;
+        }
+        set(ReadPlain(v, t, ctx, place));
+    }
+
+    private static bool IsReference(Type t) =>
+        t == typeof(Node) || t == typeof(RectTransform) || typeof(Behaviour).IsAssignableFrom(t)
+        || (t.IsInterface && !IsList(t));
+
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    private void ReadList(JsonValue v, Type t, Node origin, BuildContext ctx, string place, Action<object?> set)
+    {
+        Expect(v, JsonKind.Array, ctx, place);
+        var items = v.Items!;
+        var element = t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0];
+        if (t.IsArray)
+        {
+            var array = Array.CreateInstance(element, items.Count);
+            for (int i = 0; i < items.Count; i++)
+            {
+                int at = i;
+                ReadValue(items[i], element, origin, ctx, $"{place}[{i}]", x => array.SetValue(x, at));
+            }
+            set(array);
+        }
+        else
+        {
+            var list = (IList)Activator.CreateInstance(t)!;
+            for (int i = 0; i < items.Count; i++)
+            {
+                list.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
+                int at = i;
+                ReadValue(items[i], element, origin, ctx, $"{place}[{i}]", x => list[at] = x);
+            }
+            set(list);
+        }
+    }
+
+    private object ReadRecord(JsonValue v, Type declared, Node origin, BuildContext ctx, string place)
+    {
+        Expect(v, JsonKind.Object, ctx, place);
+        var type = declared;
+        if (v["$type"] is { } typeValue)
+        {
+            var name = ReadString(typeValue, ctx, place + ".$type");
+            if (!m_runtime.Types.TryGet(name, out type!) || !declared.IsAssignableFrom(type) || type.IsAbstract)
+                throw Error(ctx, typeValue, place + ".$type", $"\"{name}\" is not a registered kind of {declared.Name}");
+        }
+        else if (type.IsAbstract || type.IsInterface)
+        {
+            throw Error(ctx, v, place, $"{declared.Name} is abstract: say which kind with \"$type\"");
+        }
+        object record;
+        try
+        {
+            record = Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (Exception e)
+        {
+            throw Error(ctx, v, place, $"{type.Name} cannot be created: {e.InnerException?.Message ?? e.Message}");
+        }
+        int refsBefore = ctx.Refs.Count;
+        foreach (var (key, value) in v.Members!)
+        {
+            if (key == "$type") continue;
+            SetField(record, type, key, value, origin, ctx, place);
+        }
+        // a struct is copied into its owner at once, so a reference set later would be lost
+        if (type.IsValueType && ctx.Refs.Count > refsBefore)
+            throw Error(ctx, v, place, $"{type.Name} is a value record and cannot hold references to nodes");
+        return record;
+    }
+
+    private object ReadPlain(JsonValue v, Type t, BuildContext ctx, string place)
+    {
+        if (t == typeof(string)) return ReadString(v, ctx, place);
+        if (t == typeof(bool)) return ReadBool(v, ctx, place);
+        if (t == typeof(float)) return (float)ReadNumber(v, ctx, place);
+        if (t == typeof(double)) return ReadNumber(v, ctx, place);
+        if (t == typeof(int)) return (int)ReadInteger(v, ctx, place, int.MinValue, int.MaxValue);
+        if (t == typeof(long)) return ReadInteger(v, ctx, place, long.MinValue, long.MaxValue);
+        if (t == typeof(short)) return (short)ReadInteger(v, ctx, place, short.MinValue, short.MaxValue);
+        if (t == typeof(byte)) return (byte)ReadInteger(v, ctx, place, 0, 255);
+        if (t.IsEnum) return ReadEnum(v, t, ctx, place);
+        if (t == typeof(Vector2)) { var f = ReadFloats(v, ctx, place, 2, 2); return new Vector2(f[0], f[1]); }
+        if (t == typeof(Vector3)) { var f = ReadFloats(v, ctx, place, 2, 3); return new Vector3(f[0], f[1], f.Length > 2 ? f[2] : 0); }
+        if (t == typeof(Rect)) { var f = ReadFloats(v, ctx, place, 4, 4); return new Rect(f[0], f[1], f[2], f[3]); }
+        if (t == typeof(Color)) return ReadColor(v, ctx, place);
+        if (t == typeof(Color32)) return (Color32)ReadColor(v, ctx, place);
+        if (t == typeof(Sprite)) return ReadResource(v, ctx, place, p => m_runtime.Resources.LoadSprite(p), "sprite");
+        if (t == typeof(AudioClip)) return ReadResource(v, ctx, place, p => m_runtime.Resources.LoadClip(p), "sound");
+        if (t == typeof(Template)) return ReadResource(v, ctx, place, p => m_runtime.Resources.LoadTemplateOrThrow(p), "template");
+        throw Error(ctx, v, place, $"a field of type {t.Name} cannot be set from a file");
+    }
+
+    private T ReadResource<T>(JsonValue v, BuildContext ctx, string place, Func<string, T?> load, string what) where T : class
+    {
+        var path = ReadString(v, ctx, place);
+        if (ContentPath.Normalize(path) == null) throw Error(ctx, v, place, $"\"{path}\" is not a content path");
+        T? found;
+        try
+        {
+            found = load(path);
+        }
+        catch (SceneFileException e)
+        {
+            throw Error(ctx, v, place, $"the {what} \"{path}\" is bad: {e.Message}");
+        }
+        return found ?? throw Error(ctx, v, place, $"there is no {what} at \"{path}\"");
+    }
+
+    private void ApplyRect(RectTransform r, JsonValue v, BuildContext ctx, string place)
+    {
+        Expect(v, JsonKind.Object, ctx, place);
+        CheckKeys(v, ctx, place, "stretch", "anchor", "anchorMin", "anchorMax", "pivot", "size", "pos", "offsetMin", "offsetMax", "scale", "rotation");
+        Vector2 Vec(string key) { var f = ReadFloats(v[key]!, ctx, $"{place}.{key}", 2, 2); return new Vector2(f[0], f[1]); }
+        if (v["stretch"] is { } s && ReadBool(s, ctx, place + ".stretch")) r.Stretch();
+        if (v["anchor"] != null) { var a = Vec("anchor"); r.AnchorMin = a; r.AnchorMax = a; }
+        if (v["anchorMin"] != null) r.AnchorMin = Vec("anchorMin");
+        if (v["anchorMax"] != null) r.AnchorMax = Vec("anchorMax");
+        if (v["pivot"] != null) r.Pivot = Vec("pivot");
+        if (v["size"] != null) r.SizeDelta = Vec("size");
+        if (v["pos"] != null) r.AnchoredPosition = Vec("pos");
+        if (v["offsetMin"] != null) r.OffsetMin = Vec("offsetMin");
+        if (v["offsetMax"] != null) r.OffsetMax = Vec("offsetMax");
+        if (v["scale"] is { } sc)
+        {
+            var f = ReadFloats(sc, ctx, place + ".scale", 1, 3);
+            r.LocalScale = f.Length switch { 1 => new Vector3(f[0], f[0], 1), 2 => new Vector3(f[0], f[1], 1), _ => new Vector3(f[0], f[1], f[2]) };
+        }
+        if (v["rotation"] is { } rot) r.LocalRotation = (float)ReadNumber(rot, ctx, place + ".rotation");
+    }
+
+    private void ResolveRefs(BuildContext ctx)
+    {
+        foreach (var p in ctx.Refs)
+        {
+            var node = FindNode(p.Origin, p.Path, ctx);
+            if (node == null) throw Error(ctx, p.At, p.Place, $"no node at \"{p.Path}\"");
+            object? value;
+            if (p.Type == typeof(Node)) value = node;
+            else if (p.Type == typeof(RectTransform)) value = node.Rect;
+            else value = node.GetBehaviour(p.Type) ?? throw Error(ctx, p.At, p.Place, $"the node \"{p.Path}\" has no {p.Type.Name}");
+            p.Set(value);
+        }
+        ctx.Refs.Clear();
+    }
+
+    private static Node? FindNode(Node origin, string path, BuildContext ctx)
+    {
+        if (!path.StartsWith('/')) return origin.Find(path);
+        var rest = path[1..];
+        int slash = rest.IndexOf('/');
+        var top = slash < 0 ? rest : rest[..slash];
+        foreach (var root in ctx.Roots)
+        {
+            if (root.Name == top) return slash < 0 ? root : root.Find(rest[(slash + 1)..]);
+        }
+        return null;
+    }
+
+    /// <summary>Reads a build list file: {"scenes": ["Menu", ...]}; null with a message when it is bad.</summary>
+    internal static List<string>? ReadBuildList(IContentSource content, string path, out string? error)
+    {
+        var file = content.Describe(path);
+        error = null;
+        try
+        {
+            var bytes = content.ReadBytes(path);
+            if (bytes == null) { error = $"{file}: there is no build list"; return null; }
+            var root = JsonValue.Parse(bytes, file);
+            var ctx = new BuildContext { File = file };
+            Expect(root, JsonKind.Object, ctx, "");
+            var scenes = root["scenes"] ?? throw Error(ctx, root, "", "the build list needs \"scenes\"");
+            Expect(scenes, JsonKind.Array, ctx, "scenes");
+            var list = new List<string>();
+            for (int i = 0; i < scenes.Items!.Count; i++) list.Add(ReadString(scenes.Items[i], ctx, $"scenes[{i}]"));
+            if (list.Count == 0) throw Error(ctx, scenes, "scenes", "the build list is empty");
+            return list;
+        }
+        catch (SceneFileException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    // ---- plain values ----
+
+    private static void Expect(JsonValue v, JsonKind kind, BuildContext ctx, string place)
+    {
+        if (v.Kind != kind) throw Error(ctx, v, place, $"expected {Describe(kind)}, got {v.KindName}");
+    }
+
+    private static void CheckKeys(JsonValue v, BuildContext ctx, string place, params string[] allowed)
+    {
+        foreach (var (key, value) in v.Members!)
+        {
+            if (Array.IndexOf(allowed, key) < 0)
+                throw Error(ctx, value, place.Length > 0 ? $"{place}.{key}" : key, $"unknown key \"{key}\" (expected one of: {string.Join(", ", allowed)})");
+        }
+    }
+
+    private static string ReadString(JsonValue v, BuildContext ctx, string place)
+    {
+        Expect(v, JsonKind.String, ctx, place);
+        return v.Text!;
+    }
+
+    private static bool ReadBool(JsonValue v, BuildContext ctx, string place)
+    {
+        if (v.Kind == JsonKind.True) return true;
+        if (v.Kind == JsonKind.False) return false;
+        throw Error(ctx, v, place, $"expected a boolean, got {v.KindName}");
+    }
+
+    private static double ReadNumber(JsonValue v, BuildContext ctx, string place)
+    {
+        Expect(v, JsonKind.Number, ctx, place);
+        return v.Number;
+    }
+
+    private static long ReadInteger(JsonValue v, BuildContext ctx, string place, long min, long max)
+    {
+        var d = ReadNumber(v, ctx, place);
+        if (d != Math.Floor(d) || d < min || d > max) throw Error(ctx, v, place, $"expected a whole number from {min} to {max}, got {v.Text}");
+        return (long)d;
+    }
+
+    private static float[] ReadFloats(JsonValue v, BuildContext ctx, string place, int min, int max)
+    {
+        if (v.Kind != JsonKind.Array || v.Items!.Count < min || v.Items.Count > max)
+            throw Error(ctx, v, place, $"expected a list of {(min == max ? min.ToString() : $"{min} to {max}")} numbers, got {v.KindName}");
+        var f = new float[v.Items.Count];
+        for (int i = 0; i < f.Length; i++) f[i] = (float)ReadNumber(v.Items[i], ctx, $"{place}[{i}]");
+        return f;
+    }
+
+    private static object ReadEnum(JsonValue v, Type t, BuildContext ctx, string place)
+    {
+        var name = v.Kind == JsonKind.String ? v.Text! : null;
+        if (name != null && Enum.TryParse(t, name, ignoreCase: false, out var value) && Enum.IsDefined(t, value!)) return value!;
+        throw Error(ctx, v, place, $"expected one of {string.Join(", ", Enum.GetNames(t))}, got {(name != null ? $"\"{name}\"" : v.KindName)}");
+    }
+
+    private static Color ReadColor(JsonValue v, BuildContext ctx, string place)
+    {
+        if (v.Kind == JsonKind.String)
+        {
+            var s = v.Text!.TrimStart('#');
+            if ((s.Length == 6 || s.Length == 8) && uint.TryParse(s, System.Globalization.NumberStyles.HexNumber, null, out var hex))
+            {
+                if (s.Length == 6) hex = (hex << 8) | 0xFF;
+                return new Color32((byte)(hex >> 24), (byte)(hex >> 16), (byte)(hex >> 8), (byte)hex);
+            }
+            throw Error(ctx, v, place, $"expected a colour like \"#FF6FA8\" or \"#FF6FA880\", got \"{v.Text}\"");
+        }
+        var f = ReadFloats(v, ctx, place, 3, 4);
+        return new Color(f[0], f[1], f[2], f.Length > 3 ? f[3] : 1);
+    }
+
+    private static string Describe(JsonKind kind) => kind switch
+    {
+        JsonKind.Object => "an object",
+        JsonKind.Array => "a list",
+        JsonKind.String => "a string",
+        JsonKind.Number => "a number",
+        _ => kind.ToString().ToLowerInvariant(),
+    };
+
+    private static string Describe(Type t) => t == typeof(bool) ? "a boolean" : t.IsEnum ? "a name" : "a number or list";
+
+    private static SceneFileException Error(BuildContext ctx, JsonValue at, string place, string problem) =>
+        new(ctx.File, at.Line, at.Column, place, problem);
+}
