@@ -1,0 +1,87 @@
+using Zeltrix.Generic;
+using Zeltrix.Platform;
+
+namespace Zeltrix.Core;
+
+/// <summary>
+/// The one object that lives for the whole run. It sits on a node of the first scene; when created it clones its
+/// system templates in order (initialising each as it is made), starts them all, subscribes to scene loads and keeps
+/// its node across them. A second engine (its scene loaded again) destroys its own node and does nothing else.
+/// </summary>
+public sealed class ZelEngine : Behaviour, IUpdatable
+{
+    [Authored] private List<Template> m_systemTemplates = new();
+
+    private readonly List<ISystem> m_systems = new();
+    private readonly CMessenger m_globalMessenger = new();
+    private Runtime? m_subscribed;
+
+    /// <summary>The live engine, or null before the first one is created.</summary>
+    public static ZelEngine? Instance { get; private set; }
+
+    /// <summary>The systems in template order.</summary>
+    public IReadOnlyList<ISystem> Systems => m_systems;
+
+    protected internal override void Awake()
+    {
+        // an engine of an earlier runtime (a test's) is stale; one of this runtime means the scene came again
+        if (Instance != null && !Instance.IsDestroyed && Instance.Runtime == Runtime)
+        {
+            Node.DestroyImmediate();
+            return;
+        }
+        Instance = this;
+        InitSystems();
+        foreach (var s in m_systems) s.StartSystem(this);
+        m_subscribed = Runtime;
+        Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+        // the load of the engine's own scene is reported right after its nodes wake, so it reaches the systems too
+        Node.KeepAcrossLoads();
+    }
+
+    private void InitSystems()
+    {
+        foreach (var template in m_systemTemplates)
+        {
+            var clone = template.Instantiate(Node);
+            if (clone == null) continue;
+            var system = clone.GetBehaviour<ISystem>();
+            if (system == null)
+            {
+                Log.Error($"system template {template.Name} has no system");
+                continue;
+            }
+            system.InitSystem();
+            m_systems.Add(system);
+        }
+    }
+
+    public void Update(float dt)
+    {
+        for (int i = 0; i < m_systems.Count; i++) m_systems[i].UpdateSystem(dt);
+    }
+
+    private void OnSceneLoaded(int index)
+    {
+        for (int i = 0; i < m_systems.Count; i++) m_systems[i].OnChangeScene(index);
+    }
+
+    /// <summary>The first system that is a T, in list order; null when none is.</summary>
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var s in m_systems) if (s is T t) return t;
+        return null;
+    }
+
+    public void AddGlobalObserver(IObserver o) => m_globalMessenger.AddObserver(o);
+
+    public void RemoveGlobalObserver(IObserver o) => m_globalMessenger.RemoveObserver(o);
+
+    public void BroadcastGlobalEvent<T>(T message) => m_globalMessenger.BroadcastMessage(message);
+
+    protected internal override void OnDestroy()
+    {
+        if (m_subscribed != null) m_subscribed.Scenes.SceneLoaded -= OnSceneLoaded;
+        if (Instance == this) Instance = null;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Zeltrix.Platform;
+
+/// <summary>
+/// The engine loop without a window: stepped with a fixed frame time and fed scripted pointer and key input.
+/// Screen positions are pixels with y growing upwards, as everywhere in the framework.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private readonly InputFrame m_frame = new();
+    private readonly Dictionary<int, Vector2> m_down = new();
+    private readonly List<Key> m_keysOnce = new();
+
+    public HeadlessHost(IContentSource content, Action<TypeRegistry>? registerTypes = null, IDataFolder? data = null,
+        int width = 1920, int height = 1080)
+    {
+        Log = new MemoryLog();
+        var types = new TypeRegistry();
+        registerTypes?.Invoke(types);
+        Runtime = new Runtime(new RuntimeOptions { Content = content, Data = data ?? new MemoryDataFolder(), Log = Log, Types = types });
+        Runtime.Screen.Resize(width, height);
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Every line the runtime logged.</summary>
+    public MemoryLog Log { get; }
+
+    /// <summary>The frame time of each step, in seconds.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>Reads the build list when there is one, loads the scene (the first of the list when null) and runs one frame.</summary>
+    public bool Start(string? scene = null)
+    {
+        if (Runtime.Content.Exists("Scenes/build.json")) Runtime.Scenes.LoadBuildList();
+        var name = scene ?? (Runtime.Scenes.BuildList.Count > 0 ? Runtime.Scenes.BuildList[0] : null);
+        if (name == null) return false;
+        if (Runtime.Scenes.IndexOf(name) < 0) Runtime.Scenes.SetBuildList(Runtime.Scenes.BuildList.Append(name).ToList());
+        bool ok = Runtime.Scenes.LoadNow(name);
+        Step();
+        return ok;
+    }
+
+    /// <summary>Runs frames: input, updates, routines, end of frame.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            m_frame.PointerCount = 0;
+            foreach (var (id, pos) in m_down) m_frame.AddPointer(id, pos);
+            if (m_down.TryGetValue(0, out var mouse)) m_frame.MousePosition = mouse;
+            foreach (var k in m_keysOnce) m_frame.KeysHeld[(int)k] = true;
+            Runtime.Step(FrameTime, m_frame);
+            Runtime.EndFrame();
+            foreach (var k in m_keysOnce) m_frame.KeysHeld[(int)k] = false;
+            m_keysOnce.Clear();
+            m_frame.Scroll = 0;
+        }
+    }
+
+    /// <summary>Runs frames until that much frame time has passed.</summary>
+    public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime)));
+
+    public void PointerDown(Vector2 position, int id = 0)
+    {
+        m_down[id] = position;
+        Step();
+    }
+
+    public void PointerMove(Vector2 position, int id = 0)
+    {
+        m_down[id] = position;
+        Step();
+    }
+
+    public void PointerUp(int id = 0)
+    {
+        m_down.Remove(id);
+        Step();
+    }
+
+    /// <summary>Down and up at one place, a frame each.</summary>
+    public void Tap(Vector2 position, int id = 0)
+    {
+        PointerDown(position, id);
+        PointerUp(id);
+    }
+
+    /// <summary>Down at <paramref name="from"/>, moves in even steps to <paramref name="to"/>, up there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10, int id = 0)
+    {
+        PointerDown(from, id);
+        for (int i = 1; i <= steps; i++) PointerMove(Vector2.Lerp(from, to, (float)i / steps), id);
+        PointerUp(id);
+    }
+
+    /// <summary>Holds the key for the next frame.</summary>
+    public void PressKey(Key key)
+    {
+        m_keysOnce.Add(key);
+        Step();
+    }
+
+    public void Scroll(float amount)
+    {
+        m_frame.Scroll = amount;
+        Step();
+    }
+
+    /// <summary>A node by path from a root of the active scene or of the kept nodes: "/Canvas/Panel/Button".</summary>
+    public Node? Find(string path)
+    {
+        var parts = path.TrimStart('/').Split('/', 2);
+        foreach (var roots in new[] { Runtime.Scenes.ActiveRoots, Runtime.Scenes.KeptRoots })
+        {
+            foreach (var root in roots.Nodes)
+            {
+                if (root.Name != parts[0]) continue;
+                var found = parts.Length == 1 ? root : root.Find(parts[1]);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The screen position of the centre of a node's rect.</summary>
+    public static Vector2 CentreOf(Node node)
+    {
+        var r = node.Rect.LocalRect;
+        return Vector2.Transform(r.center, node.Rect.WorldMatrix);
+    }
+}
