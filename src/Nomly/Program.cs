@@ -1,0 +1,6 @@
+namespace Plumtide.NomlyGames;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
