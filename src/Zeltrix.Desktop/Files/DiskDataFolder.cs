@@ -18,6 +18,8 @@ public sealed class DiskDataFolder : IDataFolder
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
     private readonly ILog m_log;
 
     /// <param name="folder">The folder; created when missing.</param>
@@ -37,8 +39,8 @@ public sealed class DiskDataFolder : IDataFolder
     {
         var bytes = ReadBytes(name);
         if (bytes == null) return null;
-        var preamble = Utf8.Preamble;
-        int skip = bytes.AsSpan().StartsWith(preamble) ? preamble.Length : 0;
+        // a file edited by hand may carry a byte order mark; it is not part of the text
+        int skip = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
         return Utf8.GetString(bytes, skip, bytes.Length - skip);
     }
 

@@ -27,15 +27,20 @@ public static class PictureCodec
         if (bytes == null || bytes.Length == 0) return null;
         try
         {
-            using var image = SKImage.FromEncodedData(bytes);
-            if (image == null || image.Width < 1 || image.Height < 1 || image.Width > MaxSide || image.Height > MaxSide) return null;
-            var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            var pixels = new byte[info.Width * info.Height * 4];
+            // the codec writes straight alpha as stored; going through a premultiplied image would shift
+            // the colour of every half-transparent pixel
+            using var data = SKData.CreateCopy(bytes);
+            using var codec = SKCodec.Create(data);
+            if (codec == null) return null;
+            var (width, height) = (codec.Info.Width, codec.Info.Height);
+            if (width < 1 || height < 1 || width > MaxSide || height > MaxSide) return null;
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var pixels = new byte[width * height * 4];
             fixed (byte* p = pixels)
             {
-                if (!image.ReadPixels(info, (IntPtr)p, info.Width * 4)) return null;
+                if (codec.GetPixels(info, (IntPtr)p) != SKCodecResult.Success) return null;
             }
-            return new Texture(info.Width, info.Height, pixels);
+            return new Texture(width, height, pixels);
         }
         catch (Exception)
         {
