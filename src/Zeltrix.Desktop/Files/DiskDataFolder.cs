@@ -1,0 +1,156 @@
+using System.Text;
+using Zeltrix.Platform;
+
+namespace Zeltrix.Desktop;
+
+/// <summary>
+/// The data folder on disk. A write goes to a temporary file in the same folder, is flushed to the disk and
+/// then renamed over the old file, so a crash leaves either the old or the new file, never half of one.
+/// Nothing here throws: failures give null or false and a line in the log.
+/// </summary>
+public sealed class DiskDataFolder : IDataFolder
+{
+    private const string TempPrefix = ".nomly-";
+    private const string TempSuffix = ".tmp";
+
+    // a temporary file this old was left by a crash, not by a write still running in another instance
+    private static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(10);
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
+    private readonly ILog m_log;
+
+    /// <param name="folder">The folder; created when missing.</param>
+    /// <param name="log">Where failures are reported.</param>
+    public DiskDataFolder(string folder, ILog log)
+    {
+        m_log = log;
+        Location = Path.GetFullPath(folder);
+        if (EnsureFolder()) RemoveStaleTemps();
+    }
+
+    public string Location { get; }
+
+    public bool Exists(string name) => DataFileName.IsValid(name) && File.Exists(PathOf(name));
+
+    public string? ReadText(string name)
+    {
+        var bytes = ReadBytes(name);
+        if (bytes == null) return null;
+        // a file edited by hand may carry a byte order mark; it is not part of the text
+        int skip = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+        return Utf8.GetString(bytes, skip, bytes.Length - skip);
+    }
+
+    public byte[]? ReadBytes(string name)
+    {
+        if (!CheckName(name, "read")) return null;
+        var path = PathOf(name);
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e)
+        {
+            m_log.Error($"data folder: cannot read {name}: {e.Message}");
+            return null;
+        }
+    }
+
+    public bool WriteText(string name, string text) => WriteBytes(name, Utf8.GetBytes(text));
+
+    public bool WriteBytes(string name, byte[] bytes)
+    {
+        if (!CheckName(name, "write") || !EnsureFolder()) return false;
+        var temp = Path.Combine(Location, TempPrefix + Guid.NewGuid().ToString("N") + TempSuffix);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, PathOf(name), overwrite: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            m_log.Error($"data folder: cannot write {name}: {e.Message}");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    public bool Delete(string name)
+    {
+        if (!CheckName(name, "delete")) return false;
+        var path = PathOf(name);
+        try
+        {
+            if (!File.Exists(path)) return false;
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e)
+        {
+            m_log.Error($"data folder: cannot delete {name}: {e.Message}");
+            return false;
+        }
+    }
+
+    private string PathOf(string name) => Path.Combine(Location, name);
+
+    private bool CheckName(string? name, string action)
+    {
+        if (DataFileName.IsValid(name)) return true;
+        m_log.Warning($"data folder: refused to {action} '{name}', not a plain file name");
+        return false;
+    }
+
+    private bool EnsureFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(Location);
+            return true;
+        }
+        catch (Exception e)
+        {
+            m_log.Error($"data folder: cannot create {Location}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void RemoveStaleTemps()
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(Location, TempPrefix + "*" + TempSuffix))
+            {
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > StaleTemp) TryDelete(file);
+            }
+        }
+        catch (Exception)
+        {
+            // leftovers only cost space; the next start tries again
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception)
+        {
+            // nothing more to do for a temporary file
+        }
+    }
+}

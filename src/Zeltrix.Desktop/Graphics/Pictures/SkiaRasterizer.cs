@@ -1,0 +1,61 @@
+using SkiaSharp;
+using Svg.Skia;
+using Zeltrix.Platform;
+
+namespace Zeltrix.Desktop;
+
+/// <summary>
+/// Draws a sprite's picture into PNG bytes of an exact pixel size. The only place where sprites meet
+/// SkiaSharp and Svg.Skia: its signatures carry framework types only, so a caller can hold a call to it
+/// without those assemblies loading until the call runs.
+/// </summary>
+internal static class SkiaRasterizer
+{
+    /// <summary>The picture scaled to fill width × height, as PNG; throws <see cref="InvalidDataException"/> when it cannot be read.</summary>
+    public static byte[] RenderPng(byte[] content, PictureFormat format, int width, int height)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info) ?? throw new InvalidDataException($"no {width}x{height} surface");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        if (format == PictureFormat.Svg) DrawSvg(canvas, content, width, height);
+        else DrawBitmap(canvas, content, width, height);
+        canvas.Flush();
+
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidDataException("png encoding failed");
+        return data.ToArray();
+    }
+
+    private static void DrawSvg(SKCanvas canvas, byte[] content, int width, int height)
+    {
+        using var svg = new SKSvg();
+        using var stream = new MemoryStream(content, writable: false);
+        SKPicture picture;
+        try
+        {
+            picture = svg.Load(stream) ?? throw new InvalidDataException("not an svg picture");
+        }
+        catch (System.Xml.XmlException e)
+        {
+            throw new InvalidDataException("broken svg: " + e.Message, e);
+        }
+
+        // the picture's bounds come from the svg's width and height, or its viewBox
+        var bounds = picture.CullRect;
+        if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("svg has no size");
+        canvas.Scale(width / bounds.Width, height / bounds.Height);
+        canvas.Translate(-bounds.Left, -bounds.Top);
+        canvas.DrawPicture(picture);
+    }
+
+    private static void DrawBitmap(SKCanvas canvas, byte[] content, int width, int height)
+    {
+        using var image = SKImage.FromEncodedData(content) ?? throw new InvalidDataException("not a png or jpeg picture");
+        // shrinking reads from mipmaps so thin lines do not break up; growing uses a cubic filter
+        var sampling = width < image.Width || height < image.Height
+            ? new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)
+            : new SKSamplingOptions(SKCubicResampler.Mitchell);
+        canvas.DrawImage(image, new SKRect(0, 0, width, height), sampling, null);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Text;
+using Zeltrix.Platform;
+
+namespace Zeltrix.Desktop;
+
+/// <summary>
+/// Writes the log to "nomly.log" in the data folder, one "yyyy-MM-dd HH:mm:ss.fff LEVEL text" line per entry.
+/// At start the previous run's log is kept as "nomly.log.1", so the files never grow past two runs.
+/// Each line is flushed as it is written, so the lines before a crash are on disk. Safe from any thread.
+/// </summary>
+public sealed class FileLog : ILog, IDisposable
+{
+    /// <summary>The current run's log file.</summary>
+    public const string FileName = "nomly.log";
+
+    /// <summary>The previous run's log file.</summary>
+    public const string PreviousFileName = "nomly.log.1";
+
+    private readonly object m_lock = new();
+    private FileStream? m_stream;
+    private StreamWriter? m_writer;
+
+    /// <param name="folder">The data folder; created when missing.</param>
+    public FileLog(string folder)
+    {
+        FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (File.Exists(FilePath)) File.Move(FilePath, Path.Combine(Path.GetDirectoryName(FilePath)!, PreviousFileName), overwrite: true);
+            m_stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            m_writer = new StreamWriter(m_stream, new UTF8Encoding(false));
+        }
+        catch (Exception e)
+        {
+            // the game runs on without a log file rather than not at all
+            Console.Error.WriteLine($"warning: no log file at {FilePath}: {e.Message}");
+            Close();
+        }
+    }
+
+    /// <summary>The log file's path.</summary>
+    public string FilePath { get; }
+
+    public void Write(LogLevel level, string text)
+    {
+        var line = FormatLine(DateTime.Now, level, text);
+        lock (m_lock)
+        {
+            if (m_writer == null) return;
+            try
+            {
+                m_writer.Write(line);
+                m_writer.Flush();
+                // an error is what someone reads after a crash; make sure it reached the disk
+                if (level == LogLevel.Error) m_stream!.Flush(flushToDisk: true);
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"warning: log file stopped: {e.Message}");
+                Close();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (m_lock) Close();
+    }
+
+    /// <summary>One log line with its end of line; continuation lines of a long text are indented.</summary>
+    private static string FormatLine(DateTime time, LogLevel level, string text)
+    {
+        var name = level switch
+        {
+            LogLevel.Info => "INFO",
+            LogLevel.Warning => "WARNING",
+            _ => "ERROR",
+        };
+        var body = text.ReplaceLineEndings("\n    ");
+        return time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + name + " " + body + "\n";
+    }
+
+    private void Close()
+    {
+        try
+        {
+            m_writer?.Dispose();
+            m_stream?.Dispose();
+        }
+        catch (Exception)
+        {
+            // closing a broken file has nothing left to save
+        }
+        m_writer = null;
+        m_stream = null;
+    }
+}

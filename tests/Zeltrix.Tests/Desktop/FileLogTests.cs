@@ -1,0 +1,77 @@
+using System.Text.RegularExpressions;
+using Zeltrix.Desktop;
+using Zeltrix.Platform;
+
+namespace Zeltrix.Tests.Desktop;
+
+public sealed class FileLogTests : IDisposable
+{
+    private static readonly Regex Line = new(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (INFO|WARNING|ERROR) \S", RegexOptions.Compiled);
+
+    private readonly TempFolder m_dir = new();
+
+    public void Dispose() => m_dir.Dispose();
+
+    private string[] ReadLines(string name)
+    {
+        // read while the log may still be open, as someone looking at a running or crashed game would
+        using var stream = new FileStream(m_dir[name], FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public void WritesFormattedLinesThatAreOnDiskAtOnce()
+    {
+        using var log = new FileLog(m_dir.Path);
+        log.Info("show banner");
+        log.Error("scene missing\nsecond line");
+
+        var lines = ReadLines(FileLog.FileName);
+        Assert.Equal(3, lines.Length);
+        Assert.Matches(Line, lines[0]);
+        Assert.EndsWith(" INFO show banner", lines[0]);
+        Assert.EndsWith(" ERROR scene missing", lines[1]);
+        Assert.Equal("    second line", lines[2]);
+    }
+
+    [Fact]
+    public void KeepsOnlyThePreviousRun()
+    {
+        foreach (var run in new[] { "first", "second", "third" })
+        {
+            using var log = new FileLog(m_dir.Path);
+            log.Info(run + " run");
+        }
+
+        Assert.EndsWith("third run", Assert.Single(ReadLines(FileLog.FileName)));
+        Assert.EndsWith("second run", Assert.Single(ReadLines(FileLog.PreviousFileName)));
+        Assert.Equal(2, Directory.GetFiles(m_dir.Path).Length);
+    }
+
+    [Fact]
+    public void LinesFromManyThreadsStayWhole()
+    {
+        using (var log = new FileLog(m_dir.Path))
+        {
+            Parallel.For(0, 8, t =>
+            {
+                for (int i = 0; i < 200; i++) log.Write(LogLevel.Warning, $"thread {t} line {i} " + new string('x', 50));
+            });
+        }
+
+        var lines = ReadLines(FileLog.FileName);
+        Assert.Equal(1600, lines.Length);
+        Assert.All(lines, l => Assert.Matches(Line.ToString() + @".* x{50}$", l));
+    }
+
+    [Fact]
+    public void WritingAfterDisposeIsIgnored()
+    {
+        var log = new FileLog(m_dir.Path);
+        log.Dispose();
+
+        log.Error("late");
+
+        Assert.Empty(ReadLines(FileLog.FileName));
+    }
+}
