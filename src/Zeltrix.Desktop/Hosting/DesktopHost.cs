@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Zeltrix.Platform;
+
+namespace Zeltrix.Desktop;
+
+/// <summary>
+/// Runs a game in a desktop window: the per-user data folder and log, the content beside the executable, the
+/// window with vsync, F11 and Alt+Enter for full screen, input, sound, and the frame loop. The game pauses while
+/// the window is minimised or out of focus and resumes where it was.
+/// </summary>
+public static class DesktopHost
+{
+    public static int Run(string[] args, GameSetup setup)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        var paths = PlatformPaths.ForCurrentUser(options.DataDir);
+        var log = new LogHub();
+        log.Add(new ConsoleLog());
+        using var fileLog = new FileLog(paths.DataFolder);
+        log.Add(fileLog);
+        log.Info($"nomly starting; data in {paths.DataFolder}");
+        var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
+        var data = new DiskDataFolder(paths.DataFolder, log);
+        var cache = new SpriteRasterCache(paths.CacheFolder, log);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, setup.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("the window could not be opened (is there a display?)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(480, 270);
+        // children press every key: none of them may close the game
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        IAudioBackend audio = new SilentAudio();
+        RaylibAudio? device = null;
+        if (!options.Mute)
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log);
+            else log.Warning("no sound device; playing silently");
+        }
+
+        var types = new TypeRegistry();
+        setup.RegisterTypes?.Invoke(types);
+        var runtime = new Runtime(new RuntimeOptions { Content = content, Data = data, Log = log, Audio = audio, Types = types });
+        runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find());
+        var clear = ToRaylib(setup.ClearColor);
+
+        if (runtime.Scenes.LoadBuildList()) runtime.Scenes.LoadNow(runtime.Scenes.BuildList[0]);
+        else FriendlyErrorScreen.Build(runtime, runtime.Scenes.ActiveRoots);
+
+        var input = new InputFrame();
+        long frames = 0;
+        bool paused = false;
+        double firstFrameMs = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            if (w != runtime.Screen.Width || h != runtime.Screen.Height) runtime.Screen.Resize(w, h);
+
+            bool shouldPause = !options.KeepRunning && (Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+            if (shouldPause != paused)
+            {
+                paused = shouldPause;
+                audio.SetPaused(paused);
+                log.Info(paused ? "paused" : "resumed");
+            }
+            float dt = Raylib.GetFrameTime();
+            if (!paused)
+            {
+                RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()));
+                runtime.Step(dt, input);
+                if (frames == 0 && options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
+            }
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(clear);
+            renderer.Draw();
+            Rlgl.DrawRenderBatchActive();
+            frames++;
+            bool last = options.Frames > 0 && frames >= options.Frames;
+            if (!paused) runtime.EndFrame();
+            if (last && options.Screenshot != null) WriteScreenshot(options.Screenshot, log);
+            Raylib.EndDrawing();
+            if (frames == 1) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (paused) Raylib.WaitTime(0.05);
+            if (last) break;
+        }
+
+        renderer.Dispose();
+        device?.Dispose();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        if (options.ReportStartup)
+        {
+            Console.WriteLine($"first_frame_ms: {firstFrameMs:F0}");
+            Console.WriteLine($"sprites_prepared: {renderer.SpritesPrepared}");
+            Console.WriteLine($"peak_rss_mb: {PeakRssMb():F1}");
+        }
+        log.Info("nomly closing");
+        return 0;
+    }
+
+    private static void WriteScreenshot(string path, ILog log)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (ok) log.Info($"screenshot written to {full}");
+            else log.Error($"the screenshot could not be written to {full}");
+        }
+        catch (Exception e)
+        {
+            log.Error($"the screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+
+    private static double PeakRssMb()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var kb = line[6..].Trim().Split(' ')[0];
+                return double.Parse(kb, System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
+    private static Raylib_cs.Color ToRaylib(Zeltrix.Platform.Color c)
+    {
+        var b = (Color32)c;
+        return new Raylib_cs.Color(b.r, b.g, b.b, b.a);
+    }
+}
