@@ -25,6 +25,7 @@ public static class DesktopHost
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        var clock = new StartupClock();
         var paths = PlatformPaths.ForCurrentUser(options.DataDir);
         var log = new LogHub();
         log.Add(new ConsoleLog());
@@ -43,6 +44,7 @@ public static class DesktopHost
             log.Error("the window could not be opened (is there a display?)");
             return 1;
         }
+        clock.Mark("window");
         Raylib.SetWindowMinSize(480, 270);
         // children press every key: none of them may close the game
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -57,15 +59,19 @@ public static class DesktopHost
             else log.Warning("no sound device; playing silently");
         }
 
+        clock.Mark("audio");
         var types = new TypeRegistry();
         setup.RegisterTypes?.Invoke(types);
+        clock.Mark("types");
         var runtime = new Runtime(new RuntimeOptions { Content = content, Data = data, Log = log, Audio = audio, Types = types });
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find());
+        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find);
         var clear = ToRaylib(setup.ClearColor);
+        clock.Mark("runtime");
 
         if (runtime.Scenes.LoadBuildList()) runtime.Scenes.LoadNow(runtime.Scenes.BuildList[0]);
         else FriendlyErrorScreen.Build(runtime, runtime.Scenes.ActiveRoots);
+        clock.Mark("scene");
 
         var input = new InputFrame();
         long frames = 0;
@@ -102,7 +108,11 @@ public static class DesktopHost
             if (!paused) runtime.EndFrame();
             if (last && options.Screenshot != null) WriteScreenshot(options.Screenshot, log);
             Raylib.EndDrawing();
-            if (frames == 1) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (frames == 1)
+            {
+                firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                clock.Mark("first_frame");
+            }
             if (paused) Raylib.WaitTime(0.05);
             if (last) break;
         }
@@ -115,6 +125,7 @@ public static class DesktopHost
         {
             Console.WriteLine($"first_frame_ms: {firstFrameMs:F0}");
             Console.WriteLine($"sprites_prepared: {renderer.SpritesPrepared}");
+            clock.Print();
             Console.WriteLine($"peak_rss_mb: {PeakRssMb():F1}");
         }
         log.Info("nomly closing");

@@ -59,7 +59,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private bool m_ownFont;
     private int m_screenHeight;
 
-    public RaylibRenderer(Runtime runtime, SpriteRasterCache cache, ILog log, string? fontFile)
+    private readonly Func<string?> m_findFont;
+    private bool m_fontLoaded;
+
+    /// <param name="findFont">Finds the font file; asked only when the first text is drawn, since most scenes have none.</param>
+    public RaylibRenderer(Runtime runtime, SpriteRasterCache cache, ILog log, Func<string?> findFont)
     {
         m_runtime = runtime;
         m_cache = cache;
@@ -68,7 +72,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Gl.GetIntegerv(Gl.STENCIL_BITS, out int bits);
         m_hasStencil = bits > 0;
         if (!m_hasStencil) log.Warning("the window has no stencil buffer: sprite masks clip to their rectangle");
-        LoadFont(fontFile);
+        m_findFont = findFont;
     }
 
     /// <summary>Sprites that could not be drawn (a broken file); each is reported once.</summary>
@@ -307,6 +311,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawText(TextLabel label, in Matrix3x2 world, Platform.Rect local, float alpha)
     {
         if (label.Text.Length == 0) return;
+        if (!m_fontLoaded)
+        {
+            m_fontLoaded = true;
+            LoadFont(m_findFont());
+        }
         var cache = m_texts.GetValue(label, static _ => new TextCache());
         if (!ReferenceEquals(cache.Source, label.Text))
         {
@@ -451,6 +460,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (var t in m_owned) Raylib.UnloadTexture(t);
         m_owned.Clear();
         if (m_ownFont) Raylib.UnloadFont(m_font);
+        m_ownFont = false;
         Raylib.UnloadShader(m_maskShader);
     }
 }
