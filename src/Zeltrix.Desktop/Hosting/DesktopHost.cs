@@ -96,13 +96,14 @@ public static class DesktopHost
             {
                 RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()));
                 runtime.Step(dt, input);
+                if (frames == 0) clock.Mark("first_step");
                 if (frames == 0 && options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
             }
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(clear);
-            renderer.Draw();
+            renderer.Draw(clear);
             Rlgl.DrawRenderBatchActive();
+            if (frames == 0) clock.Mark("first_draw");
             frames++;
             bool last = options.Frames > 0 && frames >= options.Frames;
             if (!paused) runtime.EndFrame();

@@ -114,9 +114,56 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return result;
     }
 
-    /// <summary>Draws every root in drawing order. Call between BeginDrawing and EndDrawing.</summary>
-    public void Draw()
+    private struct Miss
     {
+        public Sprite Sprite;
+        public float PixelWidth;
+        public Raylib_cs.Image Image;
+    }
+
+    private readonly List<Miss> m_misses = new();
+    private bool m_collecting;
+
+    /// <summary>
+    /// Clears the screen and draws every root in drawing order; call between BeginDrawing and EndDrawing.
+    /// Sprites seen for the first time are gathered during the pass, decoded side by side on worker threads, and
+    /// the frame is drawn again, so a new scene appears complete in its first frame and starts quickly.
+    /// </summary>
+    public void Draw(Raylib_cs.Color clear)
+    {
+        m_collecting = true;
+        DrawPass(clear);
+        m_collecting = false;
+        if (m_misses.Count == 0) return;
+        LoadMisses();
+        DrawPass(clear);
+    }
+
+    private void LoadMisses()
+    {
+        var misses = m_misses.ToArray();
+        m_misses.Clear();
+        Parallel.For(0, misses.Length, i => misses[i].Image = DecodeSprite(misses[i].Sprite, misses[i].PixelWidth));
+        foreach (var m in misses)
+        {
+            var data = (SpriteTextures)m.Sprite.RendererData!;
+            var tex = Upload(m.Image);
+            if (tex == null)
+            {
+                if (data.Textures.Count > 0) continue;
+                data.Failed = true;
+                FailedSprites++;
+                m_log.Error($"the sprite {m.Sprite.Path} cannot be drawn");
+                continue;
+            }
+            data.Add(tex.Value);
+            SpritesPrepared++;
+        }
+    }
+
+    private void DrawPass(Raylib_cs.Color clear)
+    {
+        Raylib.ClearBackground(clear);
         m_screenHeight = m_runtime.Screen.Height;
         if (m_hasStencil)
         {
@@ -217,7 +264,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (data.Failed) return null;
         var found = data.Find(pixelWidth);
         if (found != null) return found;
-        var loaded = LoadSpriteTexture(sprite, pixelWidth);
+        if (m_collecting)
+        {
+            for (int i = 0; i < m_misses.Count; i++)
+            {
+                if (m_misses[i].Sprite != sprite) continue;
+                if (m_misses[i].PixelWidth < pixelWidth) m_misses[i] = new Miss { Sprite = sprite, PixelWidth = pixelWidth };
+                return data.Textures.Count > 0 ? data.Textures[^1] : null;
+            }
+            m_misses.Add(new Miss { Sprite = sprite, PixelWidth = pixelWidth });
+            return data.Textures.Count > 0 ? data.Textures[^1] : null;
+        }
+        var loaded = Upload(DecodeSprite(sprite, pixelWidth));
         if (loaded == null)
         {
             // a sprite already drawn keeps its smaller texture rather than vanish
@@ -232,10 +290,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return loaded;
     }
 
-    private Texture2D? LoadSpriteTexture(Sprite sprite, float pixelWidth)
+    // runs on worker threads: file reads, the cache and image decoding touch no GL state
+    private Raylib_cs.Image DecodeSprite(Sprite sprite, float pixelWidth)
     {
         var bytes = m_runtime.Content.ReadBytes(sprite.Path);
-        if (bytes == null) return null;
+        if (bytes == null) return default;
         Raylib_cs.Image img;
         if (sprite.Format == PictureFormat.Png)
         {
@@ -245,17 +304,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             var (w, h) = SpriteTextures.RasterSize(sprite, pixelWidth);
             var png = m_cache.GetPngPath(bytes, sprite.Format, w, h);
-            if (png == null) return null;
+            if (png == null) return default;
             img = Raylib.LoadImage(png);
         }
-        if (img.Width <= 0 || img.Data == null) return null;
+        if (img.Width <= 0 || img.Data == null) return default;
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref img);
+        return img;
+    }
+
+    private Texture2D? Upload(Raylib_cs.Image img)
+    {
+        if (img.Width <= 0 || img.Data == null) return null;
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         if (tex.Id == 0) return null;
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // textures are drawn near the size they were made for, so bilinear filtering is enough
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         m_owned.Add(tex);
         return tex;
