@@ -15,6 +15,10 @@ public sealed class PointerHooks : Behaviour
         public PointerHookKind Kind { get; }
 
         public List<Action<PointerEventData>> Callbacks { get; } = new();
+
+        // the callbacks as they were when a report began, so that adding or removing during it changes nothing now
+        internal Action<PointerEventData>?[] Walk = Array.Empty<Action<PointerEventData>?>();
+        internal bool Walking;
     }
 
     private readonly List<Entry> m_entries = new();
@@ -48,19 +52,37 @@ public sealed class PointerHooks : Behaviour
     {
         var e = Find(kind);
         if (e == null) return;
-        var list = e.Callbacks;
-        // a callback may add or remove callbacks; those added now wait for the next report
-        int count = list.Count;
-        for (int i = 0; i < count && i < list.Count; i++)
+        // callbacks may add or remove callbacks: the report goes to those there when it began,
+        // and a callback removed meanwhile is still called this once
+        int count = e.Callbacks.Count;
+        var walk = e.Walking ? new Action<PointerEventData>?[count] : e.Walk;
+        if (walk.Length < count) walk = e.Walk = new Action<PointerEventData>?[count];
+        e.Callbacks.CopyTo(walk!);
+        bool outer = !e.Walking;
+        e.Walking = true;
+        try
         {
-            try
+            for (int i = 0; i < count; i++) Call(walk[i]!, kind, data);
+        }
+        finally
+        {
+            if (outer)
             {
-                list[i](data);
+                e.Walking = false;
+                Array.Clear(walk, 0, count);
             }
-            catch (Exception ex)
-            {
-                Log.Error($"pointer hook {kind} of {Node.Path} failed: {ex}");
-            }
+        }
+    }
+
+    private void Call(Action<PointerEventData> callback, PointerHookKind kind, PointerEventData data)
+    {
+        try
+        {
+            callback(data);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"pointer hook {kind} of {Node.Path} failed: {ex}");
         }
     }
 }
