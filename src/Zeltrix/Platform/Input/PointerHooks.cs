@@ -48,7 +48,8 @@ public sealed class PointerHooks : Behaviour
 
     public bool Remove(PointerHookKind kind, Action<PointerEventData> callback) => Find(kind)?.Callbacks.Remove(callback) ?? false;
 
-    internal void Invoke(PointerHookKind kind, PointerEventData data)
+    /// <summary>Reports to the callbacks of that kind, as the pointer dispatcher does.</summary>
+    public void Invoke(PointerHookKind kind, PointerEventData data)
     {
         var e = Find(kind);
         if (e == null) return;
