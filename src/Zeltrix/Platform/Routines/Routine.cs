@@ -12,6 +12,9 @@ public sealed class Routine
     internal object? m_wait;
     internal float m_secondsLeft;
 
+    /// <summary>The frame in which the routine last ran; it runs at most once a frame outside the end-of-frame pass.</summary>
+    internal long m_resumedFrame = -1;
+
     internal Routine(Behaviour owner, IEnumerator<object?> body)
     {
         Owner = owner;

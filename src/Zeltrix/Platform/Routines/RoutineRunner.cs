@@ -53,6 +53,8 @@ public sealed class RoutineRunner
             if (r.IsDone) continue;
             if (r.Owner.IsDestroyed) { r.IsDone = true; continue; }
             if (!r.Owner.Node.ActiveInHierarchy) continue;
+            // one started or resumed earlier in this frame (in an update, say) waits for the next frame
+            if (!m_endOfFramePass && r.m_resumedFrame == m_runtime.Time.FrameCount) continue;
             if (IsWaiting(r, dt)) continue;
             Resume(r);
         }
@@ -82,6 +84,7 @@ public sealed class RoutineRunner
     private void Resume(Routine r)
     {
         r.m_wait = null;
+        r.m_resumedFrame = m_runtime.Time.FrameCount;
         while (r.m_stack.Count > 0)
         {
             var top = r.m_stack.Peek();
