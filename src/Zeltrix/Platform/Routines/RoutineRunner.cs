@@ -6,6 +6,7 @@ public sealed class RoutineRunner
     private readonly Runtime m_runtime;
     private readonly List<Routine> m_routines = new();
     private bool m_endOfFramePass;
+    private const double SecondsSlack = 1e-6;
 
     internal RoutineRunner(Runtime runtime) => m_runtime = runtime;
 
@@ -111,7 +112,8 @@ public sealed class RoutineRunner
                 continue;
             }
             r.m_wait = y;
-            if (y is WaitForSeconds w) r.m_secondsLeft = w.Seconds;
+            // frame times are floats: without a little slack, a wait of 1 s at 60 frames a second would take 61 frames
+            if (y is WaitForSeconds w) r.m_secondsLeft = w.Seconds - SecondsSlack * (1 + w.Seconds);
             return;
         }
         r.IsDone = true;
