@@ -111,11 +111,12 @@ public class RoutineTests
     public void A_task_is_waited_for_and_the_routine_goes_on_on_the_main_thread()
     {
         var gate = new TaskCompletionSource();
+        var work = Task.Run(() => gate.Task.Wait());
         int mainThread = Environment.CurrentManagedThreadId;
         int resumedOn = -1;
         IEnumerator<object?> Body()
         {
-            yield return Task.Run(() => gate.Task.Wait());
+            yield return work;
             resumedOn = Environment.CurrentManagedThreadId;
             Mark("resumed");
         }
@@ -124,16 +125,11 @@ public class RoutineTests
         Assert.Empty(m_marks);
 
         gate.SetResult();
-        SpinWait.SpinUntil(() => m_marks.Count > 0 || TryStep(), TimeSpan.FromSeconds(5));
-        Assert.Single(m_marks);
+        work.Wait();
+        m_host.Step();
+        Assert.Equal(["resumed@5"], m_marks);
         Assert.Equal(mainThread, resumedOn);
         Assert.True(r.IsDone);
-    }
-
-    private bool TryStep()
-    {
-        m_host.Step();
-        return false;
     }
 
     [Fact]
