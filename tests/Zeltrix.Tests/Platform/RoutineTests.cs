@@ -108,11 +108,10 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_task_is_waited_for_and_the_routine_goes_on_on_the_main_thread()
+    public async Task A_task_is_waited_for_and_the_routine_goes_on_on_the_stepping_thread()
     {
         var gate = new TaskCompletionSource();
-        var work = Task.Run(() => gate.Task.Wait());
-        int mainThread = Environment.CurrentManagedThreadId;
+        var work = Task.Run(async () => await gate.Task);
         int resumedOn = -1;
         IEnumerator<object?> Body()
         {
@@ -125,10 +124,11 @@ public class RoutineTests
         Assert.Empty(m_marks);
 
         gate.SetResult();
-        work.Wait();
+        await work;
+        int stepping = Environment.CurrentManagedThreadId;
         m_host.Step();
         Assert.Equal(["resumed@5"], m_marks);
-        Assert.Equal(mainThread, resumedOn);
+        Assert.Equal(stepping, resumedOn);
         Assert.True(r.IsDone);
     }
 
