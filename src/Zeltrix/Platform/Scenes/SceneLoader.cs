@@ -76,6 +76,8 @@ public sealed class SceneLoader
 
     internal Node? Instantiate(Template template, Node? parent)
     {
+        var siblings = parent != null ? parent.ChildList : m_runtime.Scenes.ActiveRoots.Nodes;
+        int before = siblings.Count;
         try
         {
             var node = BuildTemplate(template, parent, 0);
@@ -84,6 +86,8 @@ public sealed class SceneLoader
         }
         catch (SceneFileException e)
         {
+            // the half-built copy must not stay in the scene
+            if (siblings.Count > before) m_runtime.Lifecycle.DestroyNodeNow(siblings[^1]);
             m_runtime.Log.Error(e.Message);
             return null;
         }
