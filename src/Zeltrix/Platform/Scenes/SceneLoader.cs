@@ -112,7 +112,15 @@ public sealed class SceneLoader
         if (templatePath != null)
         {
             var t = ReadResource(templatePath, ctx, place + ".template", p => m_runtime.Resources.LoadTemplateOrThrow(p), "template");
-            node = BuildTemplate(t, parent, ctx.Depth + 1);
+            try
+            {
+                node = BuildTemplate(t, parent, ctx.Depth + 1);
+            }
+            catch (SceneFileException e) when (e.File != ctx.File)
+            {
+                // name the including file too, as for a template that does not parse
+                throw Error(ctx, templatePath, place + ".template", $"the template \"{t.Path}\" is bad: {e.Message}");
+            }
             if (entry["name"] is { } n) node.Name = ReadString(n, ctx, place + ".name");
         }
         else
