@@ -337,4 +337,22 @@ public class SceneFileTests
         // the copy's hidden child sleeps like the original's
         Assert.Empty(host.Log.Journal());
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Kid")]
+    public void A_node_can_be_cloned_into_its_own_subtree(string under)
+    {
+        var host = Empty();
+        var root = new Node(host.Runtime, "Root");
+        new Node(host.Runtime, "Kid", root);
+        var parent = root.Find(under)!;
+
+        var copy = root.Clone(parent);
+
+        Assert.Same(parent, copy.Parent);
+        Assert.Equal("Root(Clone)", parent.Children[^1].Name);
+        Assert.Equal(["Kid"], copy.Children.Select(c => c.Name));
+        Assert.Empty(copy.Children[0].Children);
+    }
 }
