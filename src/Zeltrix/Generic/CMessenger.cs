@@ -7,8 +7,13 @@ public sealed class CMessenger
 
     public void AddObserver(IObserver o)
     {
-        foreach (var x in m_observers) if (ReferenceEquals(x, o)) return;
-        m_observers.Add(o);
+        if (!Has(o)) m_observers.Add(o);
+    }
+
+    private bool Has(IObserver o)
+    {
+        foreach (var x in m_observers) if (ReferenceEquals(x, o)) return true;
+        return false;
     }
 
     /// <summary>True when the observer was in the set.</summary>
@@ -28,10 +33,11 @@ public sealed class CMessenger
     /// <summary>Every observer that is an observer of T gets the message once; an observer removed meanwhile is skipped.</summary>
     public void BroadcastMessage<T>(T message)
     {
-        int count = m_observers.Count;
-        for (int i = 0; i < count && i < m_observers.Count; i++)
+        // an observer told may remove itself or others, so walk the set as it was when the broadcast began
+        var observers = m_observers.ToArray();
+        foreach (var x in observers)
         {
-            if (m_observers[i] is IObserver<T> o) o.ReceiveMessage(message);
+            if (x is IObserver<T> o && Has(x)) o.ReceiveMessage(message);
         }
     }
 }

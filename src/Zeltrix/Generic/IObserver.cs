@@ -5,8 +5,8 @@ public interface IObserver
 {
 }
 
-/// <summary>An observer of messages of type T.</summary>
-public interface IObserver<in T> : IObserver
+/// <summary>An observer of messages of type T; it hears broadcasts of that very type only, so T is not variant.</summary>
+public interface IObserver<T> : IObserver
 {
     void ReceiveMessage(T message);
 }

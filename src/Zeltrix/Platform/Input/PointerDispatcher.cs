@@ -40,9 +40,10 @@ public sealed class PointerDispatcher
         for (int i = 0; i < input.TouchCount; i++)
         {
             var t = input.GetTouch(i);
-            if (!input.MultiTouchEnabled && t.FingerId != FirstFinger(input)) continue;
             var p = Slot(t.FingerId);
             if (p == null) continue;
+            // one finger at a time: the pressed one is followed to its release, a new one only counts when none is down
+            if (!input.MultiTouchEnabled && !p.Active && (t.Phase != TouchPhase.Began || AnyActive())) continue;
             switch (t.Phase)
             {
                 case TouchPhase.Began: Press(p, t); break;
@@ -52,7 +53,11 @@ public sealed class PointerDispatcher
         }
     }
 
-    private static int FirstFinger(Input input) => input.TouchCount > 0 ? input.GetTouch(0).FingerId : -1;
+    private bool AnyActive()
+    {
+        foreach (var p in m_pointers) if (p.Active) return true;
+        return false;
+    }
 
     private PointerState? Slot(int fingerId) => fingerId >= 0 && fingerId < m_pointers.Length ? m_pointers[fingerId] : null;
 

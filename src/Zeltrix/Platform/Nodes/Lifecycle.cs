@@ -27,7 +27,9 @@ public sealed class Lifecycle
         if (!node.ActiveInHierarchy || node.IsDestroyed) return;
         for (int i = 0; i < node.m_behaviours.Count; i++) Wake(node.m_behaviours[i]);
         var children = node.ChildList;
-        for (int i = 0; i < children.Count; i++) WakeTree(children[i]);
+        if (children.Count == 0) return;
+        // a waking child may reparent or destroy itself, so walk a copy
+        foreach (var c in children.ToArray()) WakeTree(c);
     }
 
     private void Wake(Behaviour b)

@@ -23,9 +23,10 @@ public static class NodeCloner
         return copy;
     }
 
-    private static Node CopyTree(Node source, Node? parent, Dictionary<object, object> map)
+    private static Node CopyTree(Node source, Node? parent, Dictionary<object, object> map, Node? top = null)
     {
         var node = new Node(source.Runtime, source.Name, parent);
+        top ??= node;
         if (!source.ActiveSelf) node.SetActive(false);
         node.Rect.CopyFrom(source.Rect);
         map[source] = node;
@@ -40,7 +41,8 @@ public static class NodeCloner
         }
         foreach (var c in source.Children)
         {
-            if (!c.IsDestroyed) CopyTree(c, node, map);
+            // a copy made under the node it copies is not copied again
+            if (!c.IsDestroyed && c != top) CopyTree(c, node, map, top);
         }
         return node;
     }

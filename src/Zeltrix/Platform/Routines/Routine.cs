@@ -10,7 +10,10 @@ public sealed class Routine
 {
     internal readonly Stack<IEnumerator<object?>> m_stack = new();
     internal object? m_wait;
-    internal float m_secondsLeft;
+    internal double m_secondsLeft;
+
+    /// <summary>The frame in which the routine last ran; it runs at most once a frame outside the end-of-frame pass.</summary>
+    internal long m_resumedFrame = -1;
 
     internal Routine(Behaviour owner, IEnumerator<object?> body)
     {

@@ -6,6 +6,7 @@ public sealed class RoutineRunner
     private readonly Runtime m_runtime;
     private readonly List<Routine> m_routines = new();
     private bool m_endOfFramePass;
+    private const double SecondsSlack = 1e-6;
 
     internal RoutineRunner(Runtime runtime) => m_runtime = runtime;
 
@@ -53,6 +54,8 @@ public sealed class RoutineRunner
             if (r.IsDone) continue;
             if (r.Owner.IsDestroyed) { r.IsDone = true; continue; }
             if (!r.Owner.Node.ActiveInHierarchy) continue;
+            // one started or resumed earlier in this frame (in an update, say) waits for the next frame
+            if (!m_endOfFramePass && r.m_resumedFrame == m_runtime.Time.FrameCount) continue;
             if (IsWaiting(r, dt)) continue;
             Resume(r);
         }
@@ -82,6 +85,7 @@ public sealed class RoutineRunner
     private void Resume(Routine r)
     {
         r.m_wait = null;
+        r.m_resumedFrame = m_runtime.Time.FrameCount;
         while (r.m_stack.Count > 0)
         {
             var top = r.m_stack.Peek();
@@ -108,7 +112,8 @@ public sealed class RoutineRunner
                 continue;
             }
             r.m_wait = y;
-            if (y is WaitForSeconds w) r.m_secondsLeft = w.Seconds;
+            // frame times are floats: without a little slack, a wait of 1 s at 60 frames a second would take 61 frames
+            if (y is WaitForSeconds w) r.m_secondsLeft = w.Seconds - SecondsSlack * (1 + w.Seconds);
             return;
         }
         r.IsDone = true;

@@ -76,6 +76,8 @@ public sealed class SceneLoader
 
     internal Node? Instantiate(Template template, Node? parent)
     {
+        var siblings = parent != null ? parent.ChildList : m_runtime.Scenes.ActiveRoots.Nodes;
+        int before = siblings.Count;
         try
         {
             var node = BuildTemplate(template, parent, 0);
@@ -84,6 +86,8 @@ public sealed class SceneLoader
         }
         catch (SceneFileException e)
         {
+            // the half-built copy must not stay in the scene
+            if (siblings.Count > before) m_runtime.Lifecycle.DestroyNodeNow(siblings[^1]);
             m_runtime.Log.Error(e.Message);
             return null;
         }
@@ -108,7 +112,15 @@ public sealed class SceneLoader
         if (templatePath != null)
         {
             var t = ReadResource(templatePath, ctx, place + ".template", p => m_runtime.Resources.LoadTemplateOrThrow(p), "template");
-            node = BuildTemplate(t, parent, ctx.Depth + 1);
+            try
+            {
+                node = BuildTemplate(t, parent, ctx.Depth + 1);
+            }
+            catch (SceneFileException e) when (e.File != ctx.File)
+            {
+                // name the including file too, as for a template that does not parse
+                throw Error(ctx, templatePath, place + ".template", $"the template \"{t.Path}\" is bad: {e.Message}");
+            }
             if (entry["name"] is { } n) node.Name = ReadString(n, ctx, place + ".name");
         }
         else

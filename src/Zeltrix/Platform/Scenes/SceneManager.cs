@@ -119,8 +119,8 @@ public sealed class SceneManager
         LastError = null;
         ActiveSceneName = name;
         ActiveSceneIndex = index;
-        var roots = ActiveRoots.Nodes;
-        for (int i = 0; i < roots.Count; i++) m_runtime.Lifecycle.WakeTree(roots[i]);
+        // a waking behaviour may take its root out of the list (kept across loads, or destroyed), so walk a copy
+        foreach (var root in ActiveRoots.Nodes.ToArray()) m_runtime.Lifecycle.WakeTree(root);
         SceneLoaded?.Invoke(index);
         return true;
     }

@@ -1,0 +1,243 @@
+using Zeltrix.Core;
+using Zeltrix.Platform;
+using Zeltrix.Tests.Platform;
+
+namespace Zeltrix.Tests.Core;
+
+// inside the namespace, so that it wins over System.IObserver<T> of the implicit usings
+using Zeltrix.Generic;
+
+/// <summary>A system that writes each call to the log as "~TAG call".</summary>
+public abstract class RecSystem : Behaviour, ISystem, IObserver<string>
+{
+    [Authored] public string m_tag = "";
+
+    public ZelEngine? Engine;
+    public readonly List<string> Heard = new();
+
+    protected void Note(string what) => Log.Info($"~{m_tag} {what}");
+
+    protected override void Awake() => Note("cloned");
+    protected override void OnDestroy() => Note("destroyed");
+
+    public void InitSystem() => Note("init");
+
+    public void StartSystem(ZelEngine engine)
+    {
+        Engine = engine;
+        static string Tag(RecSystem? s) => s?.m_tag ?? "none";
+        Note($"start sees {Tag(engine.GetSystem<AlphaSystem>())} {Tag(engine.GetSystem<BetaSystem>())} {Tag(engine.GetSystem<GammaSystem>())}");
+    }
+
+    public void UpdateSystem(float dt) => Note("update");
+
+    public void OnChangeScene(int index) => Note($"scene {index}");
+
+    public void ReceiveMessage(string message) => Heard.Add(message);
+}
+
+public sealed class AlphaSystem : RecSystem;
+
+public class BetaSystem : RecSystem;
+
+public sealed class GammaSystem : BetaSystem;
+
+/// <summary>A scene controller that writes each call to the log as "~TAG call".</summary>
+public class RecController : Behaviour, ISceneController
+{
+    [Authored] public string m_tag = "";
+
+    public ISceneStarter? Starter;
+
+    private void Note(string what) => Log.Info($"~{m_tag} {what}");
+
+    public void InitSceneController(ISceneStarter starter)
+    {
+        Starter = starter;
+        Note("init");
+    }
+
+    public void StartSceneController(ISceneStarter starter) => Note("start");
+
+    public void UpdateSceneController(float dt) => Note("update");
+}
+
+public sealed class OtherController : RecController;
+
+[Collection("engine")]
+public class EngineTests
+{
+    private const string Menu = """
+    {"nodes":[
+      {"name":"Engine","components":[{"type":"ZelEngine","m_systemTemplates":["Templates/Alpha","Templates/Gamma","Templates/Beta"]}]},
+      {"name":"Starter","components":[{"type":"SceneStarter","m_sceneControllerObjs":["/Menu"]}]},
+      {"name":"Menu","components":[{"type":"RecController","m_tag":"menu"}]}
+    ]}
+    """;
+
+    private const string Play = """
+    {"nodes":[
+      {"name":"Starter","components":[{"type":"SceneStarter","m_sceneControllerObjs":["/Play"]}]},
+      {"name":"Play","components":[{"type":"RecController","m_tag":"play"}]}
+    ]}
+    """;
+
+    private static string SystemTemplate(string type, string tag) =>
+        $$$"""{"node":{"name":"{{{tag}}}","components":[{"type":"{{{type}}}","m_tag":"{{{tag}}}"}]}}""";
+
+    private static void Register(TypeRegistry t)
+    {
+        t.Register<AlphaSystem>();
+        t.Register<BetaSystem>();
+        t.Register<GammaSystem>();
+        t.Register<RecController>();
+        t.Register<OtherController>();
+        t.Register<Recorder>();
+    }
+
+    private static HeadlessHost Start(string? scene = null)
+    {
+        var content = new MemoryContent()
+            .Add("Scenes/build.json", """{"scenes":["Menu","Play","Loose"]}""")
+            .Add("Scenes/Menu.scene.json", Menu)
+            .Add("Scenes/Play.scene.json", Play)
+            .Add("Templates/Alpha.template.json", SystemTemplate("AlphaSystem", "alpha"))
+            .Add("Templates/Gamma.template.json", SystemTemplate("GammaSystem", "gamma"))
+            .Add("Templates/Beta.template.json", SystemTemplate("BetaSystem", "beta"));
+        if (scene != null) content.Add("Scenes/Loose.scene.json", scene);
+        var host = new HeadlessHost(content, Register);
+        Assert.True(host.Start(scene != null ? "Loose" : null), string.Join("\n", host.Log.Errors));
+        return host;
+    }
+
+    private static List<string> Frame(HeadlessHost host, Action? before = null)
+    {
+        host.Log.Lines.Clear();
+        before?.Invoke();
+        host.Step();
+        return host.Log.Journal();
+    }
+
+    [Fact]
+    public void Systems_are_cloned_and_initialised_one_by_one_then_started_then_told_of_the_first_scene()
+    {
+        var host = Start();
+        Assert.Empty(host.Log.Errors);
+        Assert.Equal(
+            [
+                "alpha cloned", "alpha init", "gamma cloned", "gamma init", "beta cloned", "beta init",
+                // every system can find every other one, those after it included
+                "alpha start sees alpha gamma gamma", "gamma start sees alpha gamma gamma", "beta start sees alpha gamma gamma",
+                "alpha scene 0", "gamma scene 0", "beta scene 0",
+                "menu init", "menu start",
+                "alpha update", "gamma update", "beta update", "menu update",
+            ],
+            host.Log.Journal());
+
+        var engine = ZelEngine.Instance!;
+        Assert.Same(host.Find("/Engine")!.GetBehaviour<ZelEngine>(), engine);
+        Assert.True(engine.Node.IsKept);
+        Assert.Equal(["alpha", "gamma", "beta"], engine.Node.Children.Select(c => c.Name));
+        Assert.Same(engine, ((RecSystem)engine.Systems[2]).Engine);
+        Assert.Same(engine, host.Find("/Starter")!.GetBehaviour<SceneStarter>()!.Engine);
+    }
+
+    [Fact]
+    public void GetSystem_returns_the_first_system_of_a_type_or_of_a_type_derived_from_it()
+    {
+        Start();
+        var engine = ZelEngine.Instance!;
+        Assert.Equal("alpha", engine.GetSystem<RecSystem>()!.m_tag);
+        Assert.Equal("alpha", engine.GetSystem<ISystem>() is RecSystem r ? r.m_tag : null);
+        Assert.Equal("gamma", engine.GetSystem<BetaSystem>()!.m_tag);
+        Assert.Equal("gamma", engine.GetSystem<GammaSystem>()!.m_tag);
+        Assert.Null(engine.GetSystem<ISceneController>());
+    }
+
+    [Fact]
+    public void Every_scene_load_is_told_and_a_second_engine_destroys_itself()
+    {
+        var host = Start();
+        var engine = ZelEngine.Instance!;
+        var systems = engine.Systems.ToList();
+
+        Assert.Equal(["alpha scene 1", "gamma scene 1", "beta scene 1"],
+            Frame(host, () => host.Runtime.Scenes.LoadScene("Play")).Where(l => l.Contains("scene")));
+        Assert.Equal(["play init", "play start", "alpha update", "gamma update", "beta update", "play update"], Frame(host));
+
+        // the menu again: its engine node goes at once and the rest of the scene starts as usual
+        var journal = Frame(host, () => host.Runtime.Scenes.LoadScene("Menu"));
+        Assert.Equal(["alpha scene 0", "gamma scene 0", "beta scene 0"], journal.Where(l => l.Contains("scene")));
+        Assert.DoesNotContain(journal, l => l.Contains("init") || l.Contains("cloned") || l.Contains("destroyed"));
+        Assert.Equal(["menu init", "menu start", "alpha update", "gamma update", "beta update", "menu update"], Frame(host));
+
+        Assert.Same(engine, ZelEngine.Instance);
+        Assert.Equal(systems, engine.Systems);
+        Assert.Same(engine.Node, host.Find("/Engine"));
+        Assert.Single(host.Runtime.Scenes.KeptRoots.Nodes);
+        Assert.DoesNotContain(host.Runtime.Scenes.ActiveRoots.Nodes, n => n.Name == "Engine");
+        Assert.Same(engine, host.Find("/Starter")!.GetBehaviour<SceneStarter>()!.Engine);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void Global_messages_reach_the_observers_of_their_type()
+    {
+        Start();
+        var engine = ZelEngine.Instance!;
+        var alpha = engine.GetSystem<AlphaSystem>()!;
+        engine.AddGlobalObserver(alpha);
+        engine.AddGlobalObserver(alpha);
+        engine.BroadcastGlobalEvent("hello");
+        engine.BroadcastGlobalEvent(3);
+        engine.RemoveGlobalObserver(alpha);
+        engine.BroadcastGlobalEvent("bye");
+        Assert.Equal(["hello"], alpha.Heard);
+    }
+
+    [Fact]
+    public void The_starter_inits_all_controllers_then_starts_all_then_updates_them_in_order()
+    {
+        const string scene = """
+        {"nodes":[
+          {"name":"Starter","components":[{"type":"SceneStarter","m_sceneControllerObjs":["/A","/Plain","/B","/A"]}]},
+          {"name":"A","components":[{"type":"RecController","m_tag":"a"}]},
+          {"name":"Plain","components":[{"type":"Recorder","m_tag":"plain"}]},
+          {"name":"B","components":[{"type":"OtherController","m_tag":"b"}]}
+        ]}
+        """;
+        var content = new MemoryContent().Add("Scenes/Main.scene.json", scene);
+        var host = new HeadlessHost(content, Register);
+        Assert.True(host.Start("Main"));
+
+        var error = Assert.Single(host.Log.Errors);
+        Assert.StartsWith("scene controller objects ", error);
+        Assert.Contains("Plain", error);
+        Assert.EndsWith(" is not a scene controller", error);
+        Assert.Equal(["a init", "b init", "a start", "b start", "a update", "b update"],
+            host.Log.Journal().Where(l => l[0] is 'a' or 'b').ToList());
+        Assert.Equal(["a update", "b update"], Frame(host).Where(l => !l.StartsWith("plain")));
+
+        var starter = host.Find("/Starter")!.GetBehaviour<SceneStarter>()!;
+        var a = host.Find("/A")!.GetBehaviour<RecController>()!;
+        var b = host.Find("/B")!.GetBehaviour<OtherController>()!;
+        Assert.Equal([a, b], starter.Controllers);
+        Assert.Same(starter, a.Starter);
+        Assert.Same(a, starter.GetController<RecController>());
+        Assert.Same(b, starter.GetController<OtherController>());
+        Assert.Null(starter.GetController<ISystem>());
+    }
+
+    [Theory]
+    [InlineData("""{"nodes":[{"name":"Starter","components":[{"type":"SceneStarter"}]}]}""")]
+    [InlineData("""{"nodes":[{"name":"Starter","components":[{"type":"SceneStarter","m_sceneControllerObjs":[]}]}]}""")]
+    public void A_scene_without_controllers_starts_and_runs(string scene)
+    {
+        var host = TestScenes.Run(scene, Register);
+        host.Step(3);
+        var starter = host.Find("/Starter")!.GetBehaviour<SceneStarter>()!;
+        Assert.Empty(starter.Controllers);
+        Assert.Null(starter.GetController<RecController>());
+        Assert.Empty(host.Log.Errors);
+    }
+}
