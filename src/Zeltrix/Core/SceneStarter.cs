@@ -19,7 +19,9 @@ public sealed class SceneStarter : Behaviour, ISceneStarter, IUpdatable
 
     protected internal override void Start()
     {
-        Engine = ZelEngine.Instance;
+        // an engine of another runtime (an earlier test's) is not this scene's engine
+        var engine = ZelEngine.Instance;
+        Engine = engine != null && engine.Runtime == Runtime ? engine : null;
         foreach (var node in m_sceneControllerObjs)
         {
             var controller = node?.GetBehaviour<ISceneController>();

@@ -453,7 +453,8 @@ public sealed class SceneLoader
     private static object ReadEnum(JsonValue v, Type t, BuildContext ctx, string place)
     {
         var name = v.Kind == JsonKind.String ? v.Text! : null;
-        if (name != null && Enum.TryParse(t, name, ignoreCase: false, out var value) && Enum.IsDefined(t, value!)) return value!;
+        // by name only: a number in the file would silently change meaning when the enumeration changes
+        if (name != null && name.Length > 0 && char.IsLetter(name[0]) && Enum.TryParse(t, name, ignoreCase: false, out var value) && Enum.IsDefined(t, value!)) return value!;
         throw Error(ctx, v, place, $"expected one of {string.Join(", ", Enum.GetNames(t))}, got {(name != null ? $"\"{name}\"" : v.KindName)}");
     }
 
