@@ -1,6 +1,107 @@
+using System.Diagnostics;
+
 namespace Nomly.Bench;
 
+/// <summary>
+/// The benchmark harness: <c>dotnet run -c Release --project bench/Nomly.Bench -- NAME</c> runs benchmark NAME and
+/// ends with one <c>metric: value</c> line per figure; <c>-- list</c> names them all. Without a display the harness
+/// starts itself again under xvfb-run.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private const string XvfbGuard = "NOMLY_BENCH_UNDER_XVFB";
+
+    private static readonly (string Name, string About, Func<string[], int> Run, bool Listed)[] s_benchmarks =
+    {
+        ("scene500", "500 sprite images through Runtime + RaylibRenderer against the same quads drawn with plain DrawTexturePro", Scene500Bench.Run, true),
+        ("startup", "first-frame time and peak memory of the real game in fresh processes, warm and cold sprite cache", StartupBench.Run, true),
+        ("startup-parts", "where the game's start-up goes: the desktop host's start step by step in fresh processes, warm sprite cache", StartupPartsBench.Run, true),
+        ("startup-parts-probe", "(helper for startup-parts) one start of the game's host, step by step", StartupPartsBench.Probe, false),
+        ("mipmaps", "mip chains made on the CPU against GenTextureMipmaps, and the font atlas conversions, in a fresh window", MipmapBench.Run, true),
+        ("plain-window-probe", "(helper for startup) opens a plain Raylib window, draws one frame, reports its first-frame time", PlainWindowProbe.Run, false),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "list" or "--list" or "-h" or "--help")
+        {
+            if (args.Length == 0) Console.Error.WriteLine("usage: Nomly.Bench NAME | list");
+            foreach (var b in s_benchmarks)
+            {
+                if (b.Listed) Console.WriteLine($"{b.Name}: {b.About}");
+            }
+            return args.Length == 0 ? 2 : 0;
+        }
+
+        var name = args[0];
+        var bench = Array.Find(s_benchmarks, b => b.Name == name);
+        if (bench.Run == null)
+        {
+            Console.Error.WriteLine($"unknown benchmark '{name}'; try 'list'");
+            return 2;
+        }
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            if (Environment.GetEnvironmentVariable(XvfbGuard) == "1")
+            {
+                Console.Error.WriteLine("no display even under xvfb-run");
+                return 1;
+            }
+            return RerunUnderXvfb(args);
+        }
+        return bench.Run(args[1..]);
+    }
+
+    /// <summary>The command that starts this harness again: the apphost, or dotnet with the harness dll.</summary>
+    public static List<string> SelfCommand()
+    {
+        var host = Environment.ProcessPath ?? "dotnet";
+        var list = new List<string> { host };
+        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            list.Add(typeof(Program).Assembly.Location);
+        return list;
+    }
+
+    /// <summary>The repository root (the folder that holds Nomly.slnx), found upwards from the harness; null when not found.</summary>
+    public static string? RepoRoot()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Nomly.slnx"))) return dir.FullName;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The ALSA configuration that plays into a null device, or null.</summary>
+    public static string? AlsaNullConfig()
+    {
+        var root = RepoRoot();
+        var file = root != null ? Path.Combine(root, "scripts", "alsa-null.conf") : null;
+        return file != null && File.Exists(file) ? file : null;
+    }
+
+    private static int RerunUnderXvfb(string[] args)
+    {
+        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24" }) psi.ArgumentList.Add(a);
+        foreach (var a in SelfCommand()) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment[XvfbGuard] = "1";
+        if (AlsaNullConfig() is { } alsa) psi.Environment["ALSA_CONFIG_PATH"] = alsa;
+        try
+        {
+            using var p = Process.Start(psi)!;
+            p.WaitForExit();
+            return p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Console.Error.WriteLine($"no display and xvfb-run cannot be started: {e.Message}");
+            return 1;
+        }
+    }
 }

@@ -1,0 +1,51 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Nomly.Bench;
+
+/// <summary>Clocks and small statistics for the benchmarks.</summary>
+internal static partial class Measure
+{
+    private const int ClockThreadCpuTime = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>CPU time used by the calling thread, in nanoseconds.</summary>
+    public static long ThreadCpuNs()
+    {
+        ClockGetTime(ClockThreadCpuTime, out var t);
+        return t.Seconds * 1_000_000_000L + t.Nanoseconds;
+    }
+
+    public static double Median(IReadOnlyList<double> values)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.OrderBy(v => v).ToArray();
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    /// <summary>Peak resident memory of this process in MB (VmHWM).</summary>
+    public static double PeakRssMb()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+            var kb = line[6..].Trim().Split(' ')[0];
+            return double.Parse(kb, CultureInfo.InvariantCulture) / 1024.0;
+        }
+        return double.NaN;
+    }
+
+    public static string F(double v, int decimals) => v.ToString("F" + decimals, CultureInfo.InvariantCulture);
+
+    public static void Metric(string name, double value, int decimals) => Console.WriteLine($"{name}: {F(value, decimals)}");
+}
