@@ -161,7 +161,7 @@ internal static class Scene500Bench
         }
 
         var cache = new SpriteRasterCache(Path.Combine(temp, "cache"), log);
-        var renderer = new RaylibRenderer(runtime, cache, log, null);
+        var renderer = new RaylibRenderer(runtime, cache, log, () => null);
         return new Scene { Runtime = runtime, Renderer = renderer, Input = new InputFrame() };
     }
 
@@ -222,8 +222,7 @@ internal static class Scene500Bench
     {
         s.Runtime.Step(1 / 60f, s.Input);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(s_clear);
-        s.Renderer.Draw();
+        s.Renderer.Draw(s_clear);
         Raylib.EndDrawing();
         s.Runtime.EndFrame();
     }
@@ -277,7 +276,7 @@ internal static class Scene500Bench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(s_clear);
             a[2] = GC.GetAllocatedBytesForCurrentThread(); t[2] = Measure.ThreadCpuNs();
-            s.Renderer.Draw();
+            s.Renderer.Draw(s_clear);
             a[3] = GC.GetAllocatedBytesForCurrentThread(); t[3] = Measure.ThreadCpuNs();
             Raylib.EndDrawing();
             a[4] = GC.GetAllocatedBytesForCurrentThread(); t[4] = Measure.ThreadCpuNs();
@@ -308,7 +307,7 @@ internal static class Scene500Bench
         // the renderer's way of sending a quad (14 rlgl calls from C#), with the corners already worked out
         Console.WriteLine($"breakdown variant 500 quads as 14 Raylib-cs Rlgl calls each from C#: cpu {Measure.F(DrawOnly(s, ImmediateFromCSharp), 4)} ms/frame");
         Console.WriteLine($"breakdown variant the same through [SuppressGCTransition] imports: cpu {Measure.F(DrawOnly(s, ImmediateNoTransition), 4)} ms/frame");
-        Console.WriteLine($"breakdown variant renderer.Draw with no runtime.Step between frames: cpu {Measure.F(DrawOnly(s, x => x.Renderer.Draw()), 4)} ms/frame");
+        Console.WriteLine($"breakdown variant renderer.Draw with no runtime.Step between frames: cpu {Measure.F(DrawOnly(s, x => x.Renderer.Draw(s_clear)), 4)} ms/frame");
     }
 
     private static double DrawOnly(Scene s, Action<Scene> draw)
@@ -384,7 +383,7 @@ internal static class Scene500Bench
     /// <summary>Draws one frame each way and counts the pixels that differ clearly, to show both draw the same picture.</summary>
     private static (int Differ, int Drawn) DifferingPixels(Scene s)
     {
-        var zel = Capture(() => { s.Runtime.Step(1 / 60f, s.Input); s.Renderer.Draw(); }, () => s.Runtime.EndFrame());
+        var zel = Capture(() => { s.Runtime.Step(1 / 60f, s.Input); s.Renderer.Draw(s_clear); }, () => s.Runtime.EndFrame());
         var plain = Capture(() => PlainDraw(s), () => { });
         int differ = 0, drawn = 0;
         for (int i = 0; i + 3 < zel.Length && i + 3 < plain.Length; i += 4)

@@ -146,7 +146,7 @@ internal static class StartupPartsBench
         if (args.Contains("--split-renderer")) SplitRenderer(marks, font);
         if (args.Contains("--split-sprite")) SplitSprite(marks, paths.CacheFolder);
 
-        var renderer = new RaylibRenderer(runtime, cache, log, font);
+        var renderer = new RaylibRenderer(runtime, cache, log, () => font);
         marks.Mark("new RaylibRenderer");
 
         if (runtime.Scenes.LoadBuildList()) runtime.Scenes.LoadNow(runtime.Scenes.BuildList[0]);
@@ -160,8 +160,7 @@ internal static class StartupPartsBench
             runtime.Step(Raylib.GetFrameTime(), input);
             marks.Mark($"frame {frame} Step");
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(clear);
-            renderer.Draw();
+            renderer.Draw(clear);
             Rlgl.DrawRenderBatchActive();
             marks.Mark($"frame {frame} Draw");
             runtime.EndFrame();

@@ -23,7 +23,7 @@ public sealed class Runtime
 
     public Runtime(RuntimeOptions options)
     {
-        Content = options.Content;
+        Content = new BuiltInContent(options.Content);
         Data = options.Data;
         Log = options.Log;
         Audio = options.Audio;

@@ -32,10 +32,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         """;
 
+    // a label's text as null-terminated UTF-8 lines, made again only when the text changes
     private sealed class TextCache
     {
         public string Source = "";
         public byte[] Utf8 = { 0 };
+        public int[] LineStarts = { 0 };
+        public int Lines = 1;
     }
 
     private sealed class RawTexture
@@ -87,7 +90,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             var codepoints = new int[224];
             for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-            var f = Raylib.LoadFontEx(file, 96, codepoints, codepoints.Length);
+            var f = Raylib.LoadFontEx(file, 64, codepoints, codepoints.Length);
             if (f.Texture.Id != 0 && f.GlyphCount > 0)
             {
                 m_font = f;
@@ -100,17 +103,29 @@ public sealed unsafe class RaylibRenderer : IDisposable
         m_font = Raylib.GetFontDefault();
     }
 
-    // glyph atlases are white with alpha; premultiplied blending needs the colour scaled by alpha too
+    // glyph atlases are white with alpha; premultiplied blending wants (a, a, a, a). Done here in one pass:
+    // the library's own conversion and mipmaps cost a tenth of a second on a software renderer
     private static Texture2D Premultiplied(Texture2D texture)
     {
         var img = Raylib.LoadImageFromTexture(texture);
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref img);
-        var result = Raylib.LoadTextureFromImage(img);
+        int n = img.Width * img.Height;
+        var rgba = new byte[n * 4];
+        var src = (byte*)img.Data;
+        bool grayAlpha = img.Format == PixelFormat.UncompressedGrayAlpha;
+        for (int i = 0; i < n; i++)
+        {
+            byte alpha = grayAlpha ? src[i * 2 + 1] : src[i * 4 + 3];
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = rgba[i * 4 + 3] = alpha;
+        }
+        Texture2D result;
+        fixed (byte* p = rgba)
+        {
+            var made = new Raylib_cs.Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            result = Raylib.LoadTextureFromImage(made);
+        }
         Raylib.UnloadImage(img);
         Raylib.UnloadTexture(texture);
-        Raylib.GenTextureMipmaps(ref result);
-        Raylib.SetTextureFilter(result, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
         return result;
     }
 
@@ -382,31 +397,50 @@ public sealed unsafe class RaylibRenderer : IDisposable
             LoadFont(m_findFont());
         }
         var cache = m_texts.GetValue(label, static _ => new TextCache());
-        if (!ReferenceEquals(cache.Source, label.Text))
-        {
-            cache.Source = label.Text;
-            int n = Encoding.UTF8.GetByteCount(label.Text);
-            if (cache.Utf8.Length < n + 1) cache.Utf8 = new byte[n + 1];
-            Encoding.UTF8.GetBytes(label.Text, cache.Utf8);
-            cache.Utf8[n] = 0;
-        }
+        if (!ReferenceEquals(cache.Source, label.Text)) Encode(cache, label.Text);
         float scaleY = MathF.Sqrt(world.M21 * world.M21 + world.M22 * world.M22);
         float scaleX = MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12);
         if (scaleY <= 0 || scaleX <= 0) return;
         float px = label.FontSize * scaleY;
         float spacing = px / 20f;
+        float lineHeight = label.FontSize * 1.2f;
+        float blockHeight = lineHeight * cache.Lines;
+        int a = (int)label.Alignment;
+        int col = a % 3, row = a / 3;
+        float top = row switch { 0 => local.yMax, 1 => local.y + (local.height + blockHeight) / 2, _ => local.yMin + blockHeight };
+        float rotation = -MathF.Atan2(world.M12, world.M11) * Mathf.Rad2Deg;
+        var tint = Tint(label.Color, alpha);
         fixed (byte* p = cache.Utf8)
         {
-            var measured = Raylib.MeasureTextEx(m_font, (sbyte*)p, px, spacing);
-            float w = measured.X / scaleX, h = measured.Y / scaleY;
-            int a = (int)label.Alignment;
-            int col = a % 3, row = a / 3;
-            float x = col switch { 0 => local.xMin, 1 => local.x + (local.width - w) / 2, _ => local.xMax - w };
-            float top = row switch { 0 => local.yMax, 1 => local.y + (local.height + h) / 2, _ => local.yMin + h };
-            var at = Vector2.Transform(new Vector2(x, top), world);
-            float rotation = -MathF.Atan2(world.M12, world.M11) * Mathf.Rad2Deg;
-            Raylib.DrawTextPro(m_font, (sbyte*)p, new Vector2(at.X, m_screenHeight - at.Y), Vector2.Zero, rotation, px, spacing, Tint(label.Color, alpha));
+            for (int line = 0; line < cache.Lines; line++)
+            {
+                var text = (sbyte*)(p + cache.LineStarts[line]);
+                float w = Raylib.MeasureTextEx(m_font, text, px, spacing).X / scaleX;
+                float x = col switch { 0 => local.xMin, 1 => local.x + (local.width - w) / 2, _ => local.xMax - w };
+                var at = Vector2.Transform(new Vector2(x, top - line * lineHeight), world);
+                Raylib.DrawTextPro(m_font, text, new Vector2(at.X, m_screenHeight - at.Y), Vector2.Zero, rotation, px, spacing, tint);
+            }
         }
+    }
+
+    private static void Encode(TextCache cache, string text)
+    {
+        cache.Source = text;
+        int n = Encoding.UTF8.GetByteCount(text);
+        if (cache.Utf8.Length < n + 1) cache.Utf8 = new byte[n + 1];
+        Encoding.UTF8.GetBytes(text, cache.Utf8);
+        cache.Utf8[n] = 0;
+        int lines = 1;
+        for (int i = 0; i < n; i++) if (cache.Utf8[i] == (byte)'\n') lines++;
+        if (cache.LineStarts.Length < lines) cache.LineStarts = new int[lines];
+        int at = 1;
+        for (int i = 0; i < n; i++)
+        {
+            if (cache.Utf8[i] != (byte)'\n') continue;
+            cache.Utf8[i] = 0;
+            cache.LineStarts[at++] = i + 1;
+        }
+        cache.Lines = lines;
     }
 
     private void Quad(uint textureId, in Matrix3x2 world, Platform.Rect local, ZColor color, float alpha, float u0, float v0, float u1, float v1)
