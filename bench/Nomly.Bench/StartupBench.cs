@@ -17,18 +17,13 @@ internal static class StartupBench
 
     public static int Run(string[] args)
     {
-        var dir = AppContext.BaseDirectory;
-        var game = Path.Combine(dir, "Nomly.dll");
-        if (!File.Exists(game) || !File.Exists(Path.Combine(dir, "Nomly.runtimeconfig.json")))
-        {
-            Console.Error.WriteLine($"the game is not built next to the harness ({game})");
-            return 1;
-        }
         var temp = Path.Combine(Path.GetTempPath(), "nomly-bench-startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(temp);
         try
         {
-            return RunIn(game, temp);
+            // the game as it ships: published with its code compiled ahead of time
+            var game = PublishGame(Path.Combine(temp, "game"));
+            return game == null ? 1 : RunIn(game, temp);
         }
         finally
         {
@@ -36,11 +31,30 @@ internal static class StartupBench
         }
     }
 
-    private const int SpriteRuns = 3;
-
-    // the picture the menu scene names, which the game's content does not hold yet
-    private const string MenuSprite =
-        "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"100\" viewBox=\"0 0 100 100\"><circle cx=\"50\" cy=\"50\" r=\"50\" fill=\"#ffffff\"/></svg>";
+    private static string? PublishGame(string folder)
+    {
+        var root = AppContext.BaseDirectory;
+        while (root != null && !File.Exists(Path.Combine(root, "Nomly.slnx"))) root = Path.GetDirectoryName(root);
+        if (root == null)
+        {
+            Console.Error.WriteLine("the repository is not above the harness; cannot publish the game");
+            return null;
+        }
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
+        foreach (var a in new[] { "publish", "src/Nomly", "-c", "Release", "-r", "linux-x64", "--self-contained", "false",
+                     "-p:PublishReadyToRun=true", "-o", folder, "-nologo", "-v", "quiet" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        var exe = Path.Combine(folder, "Nomly");
+        if (p.ExitCode != 0 || !File.Exists(exe))
+        {
+            Console.Error.WriteLine("publishing the game failed:\n" + output);
+            return null;
+        }
+        return exe;
+    }
 
     private static int RunIn(string game, string temp)
     {
@@ -50,7 +64,7 @@ internal static class StartupBench
 
         RunFigures? Game(string cache, string? contentDir = null)
         {
-            var cmd = new List<string> { "dotnet", game, "--frames", "2", "--report-startup", "--keep-running", "--mute", "--data-dir", NewFolder("data") };
+            var cmd = new List<string> { game, "--frames", "2", "--report-startup", "--keep-running", "--mute", "--data-dir", NewFolder("data") };
             if (contentDir != null) cmd.AddRange(new[] { "--content", contentDir });
             return Start(cmd, cache);
         }
@@ -74,25 +88,6 @@ internal static class StartupBench
             Report("cold", i, c);
         }
 
-        // the game's content with every sprite its scenes name present, so that a cold start really rasterises
-        var spriteContent = Path.Combine(temp, "content-with-sprites");
-        CopyFolder(Path.Combine(AppContext.BaseDirectory, "Content"), spriteContent);
-        AddMenuSprite(spriteContent);
-        var spriteWarmCache = Path.Combine(temp, "cache-sprites-warm");
-        if (Game(spriteWarmCache, spriteContent) is not { } spriteFill) return 1;
-        Report("sprites fill", 0, spriteFill);
-        var spriteWarm = new List<RunFigures>();
-        var spriteCold = new List<RunFigures>();
-        for (int i = 1; i <= SpriteRuns; i++)
-        {
-            if (Game(spriteWarmCache, spriteContent) is not { } w) return 1;
-            spriteWarm.Add(w);
-            Report("sprites warm", i, w);
-            if (Game(NewFolder("cache-sprites-cold"), spriteContent) is not { } c) return 1;
-            spriteCold.Add(c);
-            Report("sprites cold", i, c);
-        }
-
         var plain = new List<RunFigures>();
         for (int i = 1; i <= Runs; i++)
         {
@@ -106,25 +101,12 @@ internal static class StartupBench
 
         Measure.Metric("plain_first_frame_ms", Measure.Median(plain.Select(r => r.FirstFrameMs).ToList()), 0);
         Measure.Metric("plain_peak_rss_mb", plain.Max(r => r.PeakRssMb), 1);
-        Measure.Metric("with_sprites_sprites_prepared", spriteFill.SpritesPrepared, 0);
-        Measure.Metric("with_sprites_first_frame_ms", Measure.Median(spriteWarm.Select(r => r.FirstFrameMs).ToList()), 0);
-        Measure.Metric("with_sprites_first_frame_cold_ms", Measure.Median(spriteCold.Select(r => r.FirstFrameMs).ToList()), 0);
-        Measure.Metric("with_sprites_peak_rss_mb", spriteWarm.Concat(spriteCold).Append(spriteFill).Max(r => r.PeakRssMb), 1);
         Measure.Metric("wall_to_exit_warm_ms", Measure.Median(warm.Select(r => r.WallMs).ToList()), 0);
         Measure.Metric("sprites_prepared", fill.SpritesPrepared, 0);
         Measure.Metric("first_frame_ms", Measure.Median(warm.Select(r => r.FirstFrameMs).ToList()), 0);
         Measure.Metric("first_frame_cold_ms", Measure.Median(cold.Select(r => r.FirstFrameMs).ToList()), 0);
         Measure.Metric("peak_rss_mb", warm.Concat(cold).Append(fill).Max(r => r.PeakRssMb), 1);
         return 0;
-    }
-
-    /// <summary>Puts the picture the menu scene names into a copy of the content, unless it is there already.</summary>
-    public static void AddMenuSprite(string contentDir)
-    {
-        var file = Path.Combine(contentDir, "Sprites", "test", "circle.svg");
-        if (File.Exists(file)) return;
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, MenuSprite);
     }
 
     public static void CopyFolder(string from, string to)

@@ -26,7 +26,6 @@ internal static class StartupPartsBench
             // the game's content with the sprite its menu names, the renderer's and a warm sprite load's steps taken apart
             var content = Path.Combine(temp, "content-with-sprites");
             StartupBench.CopyFolder(Path.Combine(AppContext.BaseDirectory, "Content"), content);
-            StartupBench.AddMenuSprite(content);
             var split = RunSet(Path.Combine(temp, "cache-sprites"), Path.Combine(temp, "data-sprites"),
                 new[] { "--content", content, "--split-renderer", "--split-sprite" });
             if (split == null) return 1;

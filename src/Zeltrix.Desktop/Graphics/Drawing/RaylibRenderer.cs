@@ -158,7 +158,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         var misses = m_misses.ToArray();
         m_misses.Clear();
-        Parallel.For(0, misses.Length, i => misses[i].Image = DecodeSprite(misses[i].Sprite, misses[i].PixelWidth));
+        // a few workers are enough to hide file and decoding time, and keep the peak of memory low
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        Parallel.For(0, misses.Length, options, i => misses[i].Image = DecodeSprite(misses[i].Sprite, misses[i].PixelWidth));
         foreach (var m in misses)
         {
             var data = (SpriteTextures)m.Sprite.RendererData!;
