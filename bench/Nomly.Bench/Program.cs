@@ -15,9 +15,6 @@ public static class Program
     {
         ("scene500", "500 sprite images through Runtime + RaylibRenderer against the same quads drawn with plain DrawTexturePro", Scene500Bench.Run, true),
         ("startup", "first-frame time and peak memory of the real game in fresh processes, warm and cold sprite cache", StartupBench.Run, true),
-        ("startup-parts", "where the game's start-up goes: the desktop host's start step by step in fresh processes, warm sprite cache", StartupPartsBench.Run, true),
-        ("startup-parts-probe", "(helper for startup-parts) one start of the game's host, step by step", StartupPartsBench.Probe, false),
-        ("mipmaps", "mip chains made on the CPU against GenTextureMipmaps, and the font atlas conversions, in a fresh window", MipmapBench.Run, true),
         ("plain-window-probe", "(helper for startup) opens a plain Raylib window, draws one frame, reports its first-frame time", PlainWindowProbe.Run, false),
     };
 

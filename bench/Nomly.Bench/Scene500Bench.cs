@@ -306,7 +306,6 @@ internal static class Scene500Bench
 
         // the renderer's way of sending a quad (14 rlgl calls from C#), with the corners already worked out
         Console.WriteLine($"breakdown variant 500 quads as 14 Raylib-cs Rlgl calls each from C#: cpu {Measure.F(DrawOnly(s, ImmediateFromCSharp), 4)} ms/frame");
-        Console.WriteLine($"breakdown variant the same through [SuppressGCTransition] imports: cpu {Measure.F(DrawOnly(s, ImmediateNoTransition), 4)} ms/frame");
         Console.WriteLine($"breakdown variant renderer.Draw with no runtime.Step between frames: cpu {Measure.F(DrawOnly(s, x => x.Renderer.Draw(s_clear)), 4)} ms/frame");
     }
 
@@ -352,30 +351,6 @@ internal static class Scene500Bench
             Rlgl.Vertex2f(c[i * 4 + 3].X, c[i * 4 + 3].Y);
             Rlgl.End();
             Rlgl.SetTexture(0);
-        }
-        Raylib.EndBlendMode();
-    }
-
-    private static void ImmediateNoTransition(Scene s)
-    {
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var c = s.Corners;
-        for (int i = 0; i < s.PlainTextures.Length; i++)
-        {
-            RlglDirect.SetTexture(s.PlainTextures[i].Id);
-            RlglDirect.Begin((int)DrawMode.Quads);
-            RlglDirect.Color4ub(255, 255, 255, 255);
-            RlglDirect.Normal3f(0, 0, 1);
-            RlglDirect.TexCoord2f(0, 0);
-            RlglDirect.Vertex2f(c[i * 4].X, c[i * 4].Y);
-            RlglDirect.TexCoord2f(0, 1);
-            RlglDirect.Vertex2f(c[i * 4 + 1].X, c[i * 4 + 1].Y);
-            RlglDirect.TexCoord2f(1, 1);
-            RlglDirect.Vertex2f(c[i * 4 + 2].X, c[i * 4 + 2].Y);
-            RlglDirect.TexCoord2f(1, 0);
-            RlglDirect.Vertex2f(c[i * 4 + 3].X, c[i * 4 + 3].Y);
-            RlglDirect.End();
-            RlglDirect.SetTexture(0);
         }
         Raylib.EndBlendMode();
     }

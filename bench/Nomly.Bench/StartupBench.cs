@@ -109,13 +109,6 @@ internal static class StartupBench
         return 0;
     }
 
-    public static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
-    }
-
     private static void Report(string kind, int i, RunFigures r) =>
         Console.WriteLine($"run {kind} {i}: first_frame_ms {Measure.F(r.FirstFrameMs, 0)}, peak_rss_mb {Measure.F(r.PeakRssMb, 1)}, " +
                           $"sprites_prepared {r.SpritesPrepared}, wall to exit {Measure.F(r.WallMs, 0)} ms");
