@@ -19,8 +19,6 @@ public sealed class RuntimeOptions
 /// </summary>
 public sealed class Runtime
 {
-    private readonly List<Node> m_drawRoots = new();
-
     public Runtime(RuntimeOptions options)
     {
         Content = new BuiltInContent(options.Content);
@@ -111,14 +109,4 @@ public sealed class Runtime
     }
 
     private static int SortOrder(Node n) => n.GetBehaviour<Canvas>()?.SortOrder ?? 0;
-
-    /// <summary>The root nodes in drawing order; the list is reused by the next call.</summary>
-    public IReadOnlyList<Node> DrawRoots
-    {
-        get
-        {
-            GetDrawRoots(m_drawRoots);
-            return m_drawRoots;
-        }
-    }
 }

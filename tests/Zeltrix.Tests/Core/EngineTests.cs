@@ -110,14 +110,6 @@ public class EngineTests
         return host;
     }
 
-    private static List<string> Frame(HeadlessHost host, Action? before = null)
-    {
-        host.Log.Lines.Clear();
-        before?.Invoke();
-        host.Step();
-        return host.Log.Journal();
-    }
-
     [Fact]
     public void Systems_are_cloned_and_initialised_one_by_one_then_started_then_told_of_the_first_scene()
     {
@@ -162,14 +154,14 @@ public class EngineTests
         var systems = engine.Systems.ToList();
 
         Assert.Equal(["alpha scene 1", "gamma scene 1", "beta scene 1"],
-            Frame(host, () => host.Runtime.Scenes.LoadScene("Play")).Where(l => l.Contains("scene")));
-        Assert.Equal(["play init", "play start", "alpha update", "gamma update", "beta update", "play update"], Frame(host));
+            TestScenes.Frame(host, () => host.Runtime.Scenes.LoadScene("Play")).Where(l => l.Contains("scene")));
+        Assert.Equal(["play init", "play start", "alpha update", "gamma update", "beta update", "play update"], TestScenes.Frame(host));
 
         // the menu again: its engine node goes at once and the rest of the scene starts as usual
-        var journal = Frame(host, () => host.Runtime.Scenes.LoadScene("Menu"));
+        var journal = TestScenes.Frame(host, () => host.Runtime.Scenes.LoadScene("Menu"));
         Assert.Equal(["alpha scene 0", "gamma scene 0", "beta scene 0"], journal.Where(l => l.Contains("scene")));
         Assert.DoesNotContain(journal, l => l.Contains("init") || l.Contains("cloned") || l.Contains("destroyed"));
-        Assert.Equal(["menu init", "menu start", "alpha update", "gamma update", "beta update", "menu update"], Frame(host));
+        Assert.Equal(["menu init", "menu start", "alpha update", "gamma update", "beta update", "menu update"], TestScenes.Frame(host));
 
         Assert.Same(engine, ZelEngine.Instance);
         Assert.Equal(systems, engine.Systems);
@@ -216,7 +208,7 @@ public class EngineTests
         Assert.EndsWith(" is not a scene controller", error);
         Assert.Equal(["a init", "b init", "a start", "b start", "a update", "b update"],
             host.Log.Journal().Where(l => l[0] is 'a' or 'b').ToList());
-        Assert.Equal(["a update", "b update"], Frame(host).Where(l => !l.StartsWith("plain")));
+        Assert.Equal(["a update", "b update"], TestScenes.Frame(host).Where(l => !l.StartsWith("plain")));
 
         var starter = host.Find("/Starter")!.GetBehaviour<SceneStarter>()!;
         var a = host.Find("/A")!.GetBehaviour<RecController>()!;

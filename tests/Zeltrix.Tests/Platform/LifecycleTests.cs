@@ -47,14 +47,6 @@ public class LifecycleTests
         t.Register<Spawner>();
     }
 
-    private static List<string> Frame(HeadlessHost host, Action? before = null)
-    {
-        host.Log.Lines.Clear();
-        before?.Invoke();
-        host.Step();
-        return host.Log.Journal();
-    }
-
     [Fact]
     public void Calls_come_in_lifecycle_order()
     {
@@ -62,14 +54,14 @@ public class LifecycleTests
         var a = host.Find("/A")!;
         Assert.Equal(["a awake", "a enable", "a start", "a update"], host.Log.Journal());
 
-        Assert.Equal(["a update"], Frame(host));
-        Assert.Equal(["a disable"], Frame(host, () => a.SetActive(false)));
-        Assert.Equal(["a enable", "a update"], Frame(host, () => a.SetActive(true)));
+        Assert.Equal(["a update"], TestScenes.Frame(host));
+        Assert.Equal(["a disable"], TestScenes.Frame(host, () => a.SetActive(false)));
+        Assert.Equal(["a enable", "a update"], TestScenes.Frame(host, () => a.SetActive(true)));
         // destruction asked for between frames happens at the end of the next one
-        Assert.Equal(["a update", "a disable", "a destroy"], Frame(host, a.Destroy));
+        Assert.Equal(["a update", "a disable", "a destroy"], TestScenes.Frame(host, a.Destroy));
         Assert.True(a.IsDestroyed);
         Assert.Empty(host.Runtime.Scenes.ActiveRoots.Nodes);
-        Assert.Empty(Frame(host));
+        Assert.Empty(TestScenes.Frame(host));
     }
 
     [Fact]
@@ -84,7 +76,7 @@ public class LifecycleTests
         """;
         var host = Run(scene, Register);
         Assert.Empty(host.Log.Journal());
-        Assert.Empty(Frame(host));
+        Assert.Empty(TestScenes.Frame(host));
 
         var code = host.Find("/Parent")!.AddBehaviour<Recorder>();
         code.m_tag = "code";
@@ -93,7 +85,7 @@ public class LifecycleTests
         host.Log.Lines.Clear();
         host.Find("/Off")!.SetActive(true);
         Assert.Equal(["off awake", "off enable"], host.Log.Journal());
-        Assert.Equal(["off start", "off update"], Frame(host));
+        Assert.Equal(["off start", "off update"], TestScenes.Frame(host));
 
         host.Log.Lines.Clear();
         host.Find("/Parent")!.SetActive(true);
@@ -107,10 +99,10 @@ public class LifecycleTests
         var host = Run("""{"nodes":[{"name":"A","components":[{"type":"Recorder","m_tag":"a","enabled":false}]}]}""", Register);
         var a = host.Find("/A")!.GetBehaviour<Recorder>()!;
         Assert.Equal(["a awake"], host.Log.Journal());
-        Assert.Empty(Frame(host));
+        Assert.Empty(TestScenes.Frame(host));
 
-        Assert.Equal(["a enable", "a start", "a update"], Frame(host, () => a.Enabled = true));
-        Assert.Equal(["a disable"], Frame(host, () => a.Enabled = false));
+        Assert.Equal(["a enable", "a start", "a update"], TestScenes.Frame(host, () => a.Enabled = true));
+        Assert.Equal(["a disable"], TestScenes.Frame(host, () => a.Enabled = false));
         Assert.Equal(1, a.Updates);
     }
 
@@ -120,8 +112,8 @@ public class LifecycleTests
         var host = Run("""{"nodes":[{"name":"S","components":[{"type":"Spawner"}]}]}""", Register);
         var spawner = host.Find("/S")!.GetBehaviour<Spawner>()!;
 
-        Assert.Equal(["spawner update", "s awake", "s enable"], Frame(host, () => spawner.Armed = true));
-        Assert.Equal(["s start", "spawner update", "s update"], Frame(host));
+        Assert.Equal(["spawner update", "s awake", "s enable"], TestScenes.Frame(host, () => spawner.Armed = true));
+        Assert.Equal(["s start", "spawner update", "s update"], TestScenes.Frame(host));
     }
 
     [Theory]
@@ -140,7 +132,7 @@ public class LifecycleTests
         var killer = host.Find("/K")!.GetBehaviour<Killer>()!;
         var victim = host.Find("/V")!;
 
-        var journal = Frame(host, () => killer.Armed = true);
+        var journal = TestScenes.Frame(host, () => killer.Armed = true);
 
         // the kid updates before or after the victim; only the destruction order is fixed
         journal.Remove("kid update");
@@ -148,7 +140,7 @@ public class LifecycleTests
         Assert.True(victim.IsDestroyed);
         Assert.True(victim.Children[0].IsDestroyed);
         Assert.Null(host.Find("/V"));
-        Assert.Equal(["k update"], Frame(host));
+        Assert.Equal(["k update"], TestScenes.Frame(host));
     }
 
     [Fact]
@@ -169,7 +161,7 @@ public class LifecycleTests
         Assert.True(keeper.IsKept);
         Assert.Contains("other start", host.Log.Journal());
 
-        var journal = Frame(host, () => host.Runtime.Scenes.LoadScene("Next"));
+        var journal = TestScenes.Frame(host, () => host.Runtime.Scenes.LoadScene("Next"));
 
         Assert.Equal(["keeper update", "kid update", "other update", "other disable", "other destroy", "fresh awake", "fresh enable"],
             journal.Where(l => !l.StartsWith("kid") || l == "kid update").ToList());
@@ -177,7 +169,7 @@ public class LifecycleTests
         Assert.Same(keeper, host.Find("/Keeper"));
         Assert.False(keeper.IsDestroyed);
         Assert.Null(host.Find("/Other"));
-        Assert.Equal(["fresh start", "keeper update", "kid update", "fresh update"], Frame(host));
+        Assert.Equal(["fresh start", "keeper update", "kid update", "fresh update"], TestScenes.Frame(host));
     }
 
     [Fact]

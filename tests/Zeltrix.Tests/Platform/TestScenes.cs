@@ -45,6 +45,15 @@ internal static class TestScenes
             .Select(l => l.Text[(tag.Length + 1)..]).ToList();
 
     /// <summary>Every info line written by <see cref="Recorder"/>s, "tag event".</summary>
+    /// <summary>Steps one frame (after <paramref name="before"/>) and returns what it recorded.</summary>
+    public static List<string> Frame(HeadlessHost host, Action? before = null)
+    {
+        host.Log.Lines.Clear();
+        before?.Invoke();
+        host.Step();
+        return host.Log.Journal();
+    }
+
     public static List<string> Journal(this MemoryLog log) =>
         log.Lines.Where(l => l.Level == LogLevel.Info && l.Text.StartsWith("~", StringComparison.Ordinal))
             .Select(l => l.Text[1..]).ToList();

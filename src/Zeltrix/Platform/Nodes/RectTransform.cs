@@ -23,20 +23,17 @@ public sealed class RectTransform
 
     public Node Node { get; }
 
-    /// <summary>Bumped on every change, so that a renderer can cache what it derives.</summary>
-    public int Version { get; private set; }
-
-    public Vector2 AnchorMin { get => m_anchorMin; set { m_anchorMin = value; Version++; } }
-    public Vector2 AnchorMax { get => m_anchorMax; set { m_anchorMax = value; Version++; } }
-    public Vector2 Pivot { get => m_pivot; set { m_pivot = value; Version++; } }
-    public Vector2 AnchoredPosition { get => m_anchoredPosition; set { m_anchoredPosition = value; Version++; } }
-    public Vector2 SizeDelta { get => m_sizeDelta; set { m_sizeDelta = value; Version++; } }
+    public Vector2 AnchorMin { get => m_anchorMin; set => m_anchorMin = value; }
+    public Vector2 AnchorMax { get => m_anchorMax; set => m_anchorMax = value; }
+    public Vector2 Pivot { get => m_pivot; set => m_pivot = value; }
+    public Vector2 AnchoredPosition { get => m_anchoredPosition; set => m_anchoredPosition = value; }
+    public Vector2 SizeDelta { get => m_sizeDelta; set => m_sizeDelta = value; }
 
     /// <summary>Local scale with three components; drawing uses x and y.</summary>
-    public Vector3 LocalScale { get => m_localScale; set { m_localScale = value; Version++; } }
+    public Vector3 LocalScale { get => m_localScale; set => m_localScale = value; }
 
     /// <summary>Rotation about z relative to the parent, in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get => m_localRotation; set { m_localRotation = value; Version++; } }
+    public float LocalRotation { get => m_localRotation; set => m_localRotation = value; }
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -47,7 +44,6 @@ public sealed class RectTransform
             var offset = value - OffsetMin;
             m_sizeDelta -= offset;
             m_anchoredPosition += offset * (Vector2.One - m_pivot);
-            Version++;
         }
     }
 
@@ -60,7 +56,6 @@ public sealed class RectTransform
             var offset = value - OffsetMax;
             m_sizeDelta += offset;
             m_anchoredPosition += offset * m_pivot;
-            Version++;
         }
     }
 
@@ -71,7 +66,6 @@ public sealed class RectTransform
         m_anchorMax = Vector2.One;
         m_anchoredPosition = Vector2.Zero;
         m_sizeDelta = Vector2.Zero;
-        Version++;
     }
 
     /// <summary>The size of the parent's rect; the screen for a root node.</summary>
@@ -208,7 +202,6 @@ public sealed class RectTransform
         m_sizeDelta = other.m_sizeDelta;
         m_localScale = other.m_localScale;
         m_localRotation = other.m_localRotation;
-        Version++;
     }
 
     public override string ToString() => $"{Node.Name} (RectTransform)";
