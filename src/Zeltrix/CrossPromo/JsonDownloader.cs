@@ -38,7 +38,13 @@ public sealed class JsonDownloader<T> where T : class
             yield return request.Wait;
             var response = request.Response;
             T? document = null;
-            if (!response.Failed && response.Text != null) document = Parse(response.Text);
+            if (!response.Failed && response.Text is { } text)
+            {
+                // reading is off the main thread too: the first read of a type builds its whole description
+                var parse = Task.Run(() => Parse(text));
+                yield return parse;
+                document = parse.IsCompletedSuccessfully ? parse.Result : null;
+            }
             if (document == null) result(null, true);
             else result(document, false);
         }
