@@ -6,7 +6,6 @@ using Zeltrix.UI;
 namespace Zeltrix.Tests.UI;
 
 /// <summary>The parental gate as the game ships it (its template from the game's content), driven by taps.</summary>
-[Collection("engine")]
 public class ParentalGateTests
 {
     private sealed class Gate
