@@ -324,9 +324,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         else
         {
             var (w, h) = SpriteTextures.RasterSize(sprite, pixelWidth);
-            var png = m_cache.GetPngPath(bytes, sprite.Format, w, h);
+            var png = m_cache.GetPng(bytes, sprite.Format, w, h);
             if (png == null) return default;
-            img = Raylib.LoadImage(png);
+            img = Raylib.LoadImageFromMemory(".png", png);
         }
         if (img.Width <= 0 || img.Data == null) return default;
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
