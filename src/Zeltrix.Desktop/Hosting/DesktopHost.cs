@@ -31,11 +31,13 @@ public static class DesktopHost
         log.Add(new ConsoleLog());
         using var fileLog = new FileLog(paths.DataFolder);
         log.Add(fileLog);
+        using var crashes = CrashLog.Install(log);
         log.Info($"nomly starting; data in {paths.DataFolder}");
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
 
+        if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, setup.Title);
