@@ -67,7 +67,7 @@ internal sealed class GameRun
             throw new Xunit.Sdk.XunitException($"the game did not quit\n{stdout.Result}\n{stderr.Result}");
         }
         watch.Stop();
-        var logFile = Path.Combine(data, FileLog.FileName);
+        var logFile = Path.Combine(data, "nomly.log");
         Texture? picture = File.Exists(shot) ? PictureCodec.Decode(File.ReadAllBytes(shot)) : null;
         var run = new GameRun
         {
