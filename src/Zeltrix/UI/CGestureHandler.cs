@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zeltrix.Generic;
 using Zeltrix.Platform;
 using Zeltrix.Util;
 
@@ -25,8 +26,8 @@ public delegate void OnEndPress(float totalPressTime);
 /// <summary>
 /// Turns the pointer hooks of one node into taps, presses with their running time, and swipes. Components switch on
 /// the kinds they need (<see cref="SetTappable"/>, <see cref="SetDraggable"/>, <see cref="SetPressable"/>; each
-/// registers its hooks once, however often it is called) and add themselves to the listener properties; listeners
-/// are called in the order they subscribed. The owner calls <see cref="UpdateHandler"/> once a frame.
+/// registers its hooks once, however often it is called) and subscribe to the listener events; listeners are called
+/// in the order they subscribed (one removed during a report is not called, one added is called from the next). The owner calls <see cref="UpdateHandler"/> once a frame.
 /// A drag is reported as swiping only once the pointer is more than 20 pixels from where the drag began, and the
 /// click that the release of such a swipe reports is not a tap.
 /// </summary>
@@ -56,13 +57,61 @@ public sealed class CGestureHandler
         m_onUp = OnPointerUp;
     }
 
-    public OnTap? OnTapListeners { get; set; }
-    public OnStartSwipe? OnStartSwipeListeners { get; set; }
-    public OnSwiping? OnSwipingListeners { get; set; }
-    public OnEndSwipe? OnEndSwipeListeners { get; set; }
-    public OnStartPress? OnStartPressListeners { get; set; }
-    public OnPressing? OnPressingListeners { get; set; }
-    public OnEndPress? OnEndPressListeners { get; set; }
+    private readonly CDeliveryList<OnTap> m_tap = new();
+
+    public event OnTap OnTapListeners
+    {
+        add => m_tap.Add(value);
+        remove => m_tap.Remove(value);
+    }
+
+    private readonly CDeliveryList<OnStartSwipe> m_startSwipe = new();
+
+    public event OnStartSwipe OnStartSwipeListeners
+    {
+        add => m_startSwipe.Add(value);
+        remove => m_startSwipe.Remove(value);
+    }
+
+    private readonly CDeliveryList<OnSwiping> m_swiping = new();
+
+    public event OnSwiping OnSwipingListeners
+    {
+        add => m_swiping.Add(value);
+        remove => m_swiping.Remove(value);
+    }
+
+    private readonly CDeliveryList<OnEndSwipe> m_endSwipe = new();
+
+    public event OnEndSwipe OnEndSwipeListeners
+    {
+        add => m_endSwipe.Add(value);
+        remove => m_endSwipe.Remove(value);
+    }
+
+    private readonly CDeliveryList<OnStartPress> m_startPress = new();
+
+    public event OnStartPress OnStartPressListeners
+    {
+        add => m_startPress.Add(value);
+        remove => m_startPress.Remove(value);
+    }
+
+    private readonly CDeliveryList<OnPressing> m_pressing = new();
+
+    public event OnPressing OnPressingListeners
+    {
+        add => m_pressing.Add(value);
+        remove => m_pressing.Remove(value);
+    }
+
+    private readonly CDeliveryList<OnEndPress> m_endPress = new();
+
+    public event OnEndPress OnEndPressListeners
+    {
+        add => m_endPress.Add(value);
+        remove => m_endPress.Remove(value);
+    }
 
     /// <summary>The node's pointer hooks.</summary>
     public PointerHooks EventTrigger => m_eventTrigger;
@@ -95,33 +144,36 @@ public sealed class CGestureHandler
     {
         if (!m_onDown) return;
         m_pressTime += dt;
-        OnPressingListeners?.Invoke(dt);
+        foreach (var l in m_pressing.Deliver()) l(dt);
     }
 
     private void OnClick(PointerEventData e)
     {
         // the release that ends a swipe reports its click before the end of the drag: it is not a tap
         if (m_isSwiping) return;
-        OnTapListeners?.Invoke(e.Position);
+        foreach (var l in m_tap.Deliver()) l(e.Position);
     }
 
     private void OnBeginDrag(PointerEventData e)
     {
-        if (OnStartSwipeListeners == null) return;
+        if (m_startSwipe.Count == 0) return;
         m_beginSwipePos = e.Position;
-        OnStartSwipeListeners(new SwipeEventData(e.Delta, e.Position));
+        var ev = new SwipeEventData(e.Delta, e.Position);
+        foreach (var l in m_startSwipe.Deliver()) l(ev);
     }
 
     private void OnDrag(PointerEventData e)
     {
-        if (OnSwipingListeners == null || Vector2.Distance(e.Position, m_beginSwipePos) <= m_swipDistanceTreshold) return;
+        if (m_swiping.Count == 0 || Vector2.Distance(e.Position, m_beginSwipePos) <= m_swipDistanceTreshold) return;
         m_isSwiping = true;
-        OnSwipingListeners(new SwipeEventData(e.Delta, e.Position));
+        var ev = new SwipeEventData(e.Delta, e.Position);
+        foreach (var l in m_swiping.Deliver()) l(ev);
     }
 
     private void OnEndDrag(PointerEventData e)
     {
-        OnEndSwipeListeners?.Invoke(new SwipeEventData(e.Delta, e.Position));
+        var ev = new SwipeEventData(e.Delta, e.Position);
+        foreach (var l in m_endSwipe.Deliver()) l(ev);
         m_beginSwipePos = Vector2.Zero;
         m_isSwiping = false;
     }
@@ -129,14 +181,16 @@ public sealed class CGestureHandler
     private void OnPointerDown(PointerEventData e)
     {
         m_onDown = true;
-        OnStartPressListeners?.Invoke(e.Position);
+        foreach (var l in m_startPress.Deliver()) l(e.Position);
     }
 
     private void OnPointerUp(PointerEventData e)
     {
         m_onDown = false;
-        if (OnEndPressListeners == null) return;
-        OnEndPressListeners(m_pressTime);
+        // with no one to tell, the time is not reset
+        if (m_endPress.Count == 0) return;
+        float total = m_pressTime;
         m_pressTime = 0;
+        foreach (var l in m_endPress.Deliver()) l(total);
     }
 }

@@ -1,4 +1,5 @@
 using Zeltrix.Core;
+using Zeltrix.Generic;
 using Zeltrix.Platform;
 using Zeltrix.Serialization;
 
@@ -31,6 +32,8 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
 
     private readonly Dictionary<string, PtdObject> m_objects = new(StringComparer.Ordinal);
     private readonly List<PtdObject> m_objectList = new();
+    // the same objects, walked by every delivery
+    private readonly CDeliveryList<PtdObject> m_receivers = new(ReferenceEqualityComparer.Instance);
     private readonly List<PtdObject> m_saveableObjects = new();
     private readonly List<IComponentController> m_controllers = new();
     private readonly List<IDataProvider> m_dataProviders = new();
@@ -93,6 +96,7 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
                 continue;
             }
             m_objectList.Add(obj);
+            m_receivers.Add(obj);
             if (obj.m_isSaveable) m_saveableObjects.Add(obj);
         }
         foreach (var obj in m_objectList) obj.InitObject(starter, this);
@@ -166,10 +170,9 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
         if (ev == null || !ev.IsSendable()) return;
         var trace = Runtime.Debugger;
         if (trace.Enabled) trace.Log(TraceTag, $"SENDING {ev}, by PTDOBJECT with ID : {senderOwner.ObjectId}");
-        // the registry is fixed once the scene has started, so a nested delivery cannot change this walk
-        for (int i = 0; i < m_objectList.Count; i++)
+        // a nested delivery runs to its end inside this walk, and walks the same registry
+        foreach (var o in m_receivers.Deliver())
         {
-            var o = m_objectList[i];
             var scope = ReferenceEquals(o, senderOwner) ? EventScope.Internal
                 : o.IsSibling(senderOwner) ? EventScope.Sibling
                 : EventScope.Global;
