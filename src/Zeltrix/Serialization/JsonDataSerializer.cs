@@ -120,7 +120,8 @@ public sealed class JsonDataSerializer : IDataSerializer
         if (bytes == null) return null;
         var text = TextOf(bytes);
         if (!TryParse<T>(text, out var data, out _)) return null;
-        // the restored text is the good one now: the next save keeps it as the backup
+        // the file in place is good again, and the next save keeps this text as the backup
+        if (!m_folder.WriteText(path, text)) m_log.Warning($"{path}: the restored data could not be put back in place");
         m_lastGood[path] = text;
         return data;
     }
