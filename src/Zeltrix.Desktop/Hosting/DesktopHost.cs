@@ -65,6 +65,7 @@ public static class DesktopHost
         clock.Mark("types");
         var runtime = new Runtime(new RuntimeOptions { Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote });
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        runtime.Debugger.Enabled = options.TraceEvents;
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find);
         var clear = ToRaylib(setup.ClearColor);
         clock.Mark("runtime");
@@ -118,6 +119,8 @@ public static class DesktopHost
             if (last) break;
         }
 
+        // the game is closing (window closed or the frame count reached): a play scene saves the child's work now
+        runtime.NotifyQuit();
         renderer.Dispose();
         device?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
