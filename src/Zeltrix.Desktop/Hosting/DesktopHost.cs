@@ -74,6 +74,7 @@ public static class DesktopHost
             UserPictures = new DiskDataFolder(UserPicturesFolder.ForCurrentUser(), log, createNow: false),
         });
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        runtime.Debugger.Enabled = options.TraceEvents;
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find);
         var clear = ToRaylib(setup.ClearColor);
         clock.Mark("runtime");
@@ -127,6 +128,8 @@ public static class DesktopHost
             if (last) break;
         }
 
+        // the game is closing (window closed or the frame count reached): a play scene saves the child's work now
+        runtime.NotifyQuit();
         renderer.Dispose();
         device?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
