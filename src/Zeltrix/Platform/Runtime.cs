@@ -58,6 +58,7 @@ public sealed class Runtime
         Pointer = new PointerDispatcher(this);
         Resources = new Resources(this);
         Scenes = new SceneManager(this);
+        Debugger = new Debugger(Log);
     }
 
     public IContentSource Content { get; }
@@ -79,6 +80,38 @@ public sealed class Runtime
     public PointerDispatcher Pointer { get; }
     public Resources Resources { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>The framework's trace; off unless the host switches it on.</summary>
+    public Debugger Debugger { get; }
+
+    private readonly Generic.CDeliveryList<Action> m_quitting = new();
+    private bool m_quitNotified;
+
+    /// <summary>Raised once when the game is about to close (the window was closed), while the scene still runs.</summary>
+    public event Action Quitting
+    {
+        add => m_quitting.Add(value);
+        remove => m_quitting.Remove(value);
+    }
+
+    /// <summary>The host tells the game it is closing; what must not be lost is saved now. Only the first call counts.</summary>
+    public void NotifyQuit()
+    {
+        if (m_quitNotified) return;
+        m_quitNotified = true;
+        t_current = this;
+        foreach (var listener in m_quitting.Deliver())
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"closing: a quit listener failed: {e}");
+            }
+        }
+    }
     internal Lifecycle Lifecycle { get; }
     internal RoutineRunner Routines { get; }
     internal List<CanvasScaler> Scalers { get; } = new();
