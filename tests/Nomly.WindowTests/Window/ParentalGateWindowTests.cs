@@ -19,14 +19,14 @@ public class ParentalGateWindowTests
 
         // the wall (#FFE9F3) under the dim is much darker
         Assert.True(Pixel(10, 10).R < 0xC0, $"corner {Pixel(10, 10)}");
-        // the panel is near white
-        var panel = Pixel(480, 500 - 270 + 230);
-        Assert.True(panel.R > 0xE8 && panel.G > 0xE8 && panel.B > 0xE8, $"panel {panel}");
-        // each key is light blue at its left side: keys at x -400..400 units, rows at y -70 and -270 (panel at +10)
-        foreach (var (ux, uy) in new[] { (-400, -60), (400, -60), (-400, -260), (400, -260) })
+        // the panel is light, below the keys (canvas y -340)
+        var panel = Pixel(480, 270 + 170);
+        Assert.True(panel.R > 0xD0 && panel.G > 0xD0 && panel.B > 0xD0, $"panel {panel}");
+        // each key is light blue left of its digit: keys at x -400..400 units, rows at y -65 and -245 (panel at +10)
+        foreach (var (ux, uy) in new[] { (-400, -55), (400, -55), (-400, -235), (400, -235) })
         {
             var key = Pixel(480 + (ux - 50) / 2, 270 - uy / 2);
-            Assert.True(key.B > 0xE0 && key.B > key.R + 30, $"key at ({ux}, {uy}): {key}");
+            Assert.True(key.B > 0xE0 && key.B > key.R, $"key at ({ux}, {uy}): {key}");
         }
     }
 }

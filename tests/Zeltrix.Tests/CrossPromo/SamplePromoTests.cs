@@ -30,7 +30,7 @@ public class SamplePromoTests
 
         var run = PromoRun.Go(temp, settings);
 
-        Assert.Equal(new[] { "Gelvo Cupcakes", "Tazzle Pets", "Nimbet Garden" }, run.Announced!.Select(i => i.name));
+        Assert.Equal(new[] { "Pancake Tower", "Puppy Bath", "Rainbow Garden" }, run.Announced!.Select(i => i.name));
         Assert.All(run.Announced!, i => Assert.True(i.Valid, i.name));
         Assert.Equal(6, PromoRun.FilesIn(temp).Count);
         var cache = run.Images.Cache!;
