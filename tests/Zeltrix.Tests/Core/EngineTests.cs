@@ -96,6 +96,13 @@ public class EngineTests
 
     private static HeadlessHost Start(string? scene = null)
     {
+        var host = new HeadlessHost(Content(scene), Register);
+        Assert.True(host.Start(scene != null ? "Loose" : null), string.Join("\n", host.Log.Errors));
+        return host;
+    }
+
+    private static MemoryContent Content(string? scene = null)
+    {
         var content = new MemoryContent()
             .Add("Scenes/build.json", """{"scenes":["Menu","Play","Loose"]}""")
             .Add("Scenes/Menu.scene.json", Menu)
@@ -104,9 +111,36 @@ public class EngineTests
             .Add("Templates/Gamma.template.json", SystemTemplate("GammaSystem", "gamma"))
             .Add("Templates/Beta.template.json", SystemTemplate("BetaSystem", "beta"));
         if (scene != null) content.Add("Scenes/Loose.scene.json", scene);
-        var host = new HeadlessHost(content, Register);
-        Assert.True(host.Start(scene != null ? "Loose" : null), string.Join("\n", host.Log.Errors));
-        return host;
+        return content;
+    }
+
+    [Fact]
+    public void Starting_in_a_scene_runs_the_menu_and_its_engine_first_and_the_scene_after_the_first_frame()
+    {
+        var host = new HeadlessHost(Content(), Register);
+        Assert.True(host.Start("Play"), string.Join("\n", host.Log.Errors));
+        Assert.Equal(
+            [
+                "alpha cloned", "alpha init", "gamma cloned", "gamma init", "beta cloned", "beta init",
+                "alpha start sees alpha gamma gamma", "gamma start sees alpha gamma gamma", "beta start sees alpha gamma gamma",
+                "alpha scene 0", "gamma scene 0", "beta scene 0",
+                "menu init", "menu start",
+                "alpha update", "gamma update", "beta update", "menu update",
+                // the switch comes at the end of the menu's first frame
+                "alpha scene 1", "gamma scene 1", "beta scene 1",
+                "play init", "play start",
+                "alpha update", "gamma update", "beta update", "play update",
+            ],
+            host.Log.Journal());
+        Assert.Equal("Play", host.Runtime.Scenes.ActiveSceneName);
+        var engine = ZelEngine.Of(host.Runtime)!;
+        Assert.Same(engine, host.Find("/Starter")!.GetBehaviour<SceneStarter>()!.Engine);
+
+        // a fixture may still load one scene alone, on purpose: then there is no engine
+        var lone = new HeadlessHost(Content(), Register);
+        Assert.True(lone.StartScene("Play"));
+        Assert.Equal(["play init", "play start", "play update"], lone.Log.Journal());
+        Assert.Null(ZelEngine.Of(lone.Runtime));
     }
 
     [Fact]

@@ -104,10 +104,23 @@ public sealed class RectTransform
     }
 
     /// <summary>From this rect's space to the parent's space.</summary>
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(m_localScale.X, m_localScale.Y)
-        * Matrix3x2.CreateRotation(m_localRotation * Mathf.Deg2Rad)
-        * Matrix3x2.CreateTranslation(LocalPosition);
+    public Matrix3x2 LocalMatrix => LocalMatrixIn(ParentSize, ParentPivot, out _);
+
+    /// <summary>
+    /// The placement inside a parent rect of that size and pivot: this rect's size, and the matrix from its space to
+    /// the parent's. The one place of the layout maths: the properties above and the walk that builds the draw list
+    /// (which knows each parent's size already) both come here.
+    /// </summary>
+    internal Matrix3x2 LocalMatrixIn(Vector2 parentSize, Vector2 parentPivot, out Vector2 size)
+    {
+        size = parentSize * (m_anchorMax - m_anchorMin) + m_sizeDelta;
+        var position = -parentPivot * parentSize + parentSize * Vector2.Lerp(m_anchorMin, m_anchorMax, m_pivot) + m_anchoredPosition;
+        var m = m_localRotation == 0
+            ? Matrix3x2.CreateScale(m_localScale.X, m_localScale.Y)
+            : Matrix3x2.CreateScale(m_localScale.X, m_localScale.Y) * Matrix3x2.CreateRotation(m_localRotation * Mathf.Deg2Rad);
+        m.Translation = position;
+        return m;
+    }
 
     /// <summary>From this rect's space to screen pixels.</summary>
     public Matrix3x2 WorldMatrix
