@@ -40,6 +40,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     private readonly SpriteRasterCache m_cache;
     private readonly ILog m_log;
     private readonly List<Texture2D> m_owned = new();
+    private readonly TextureBin m_bin;
     private readonly List<(int X, int Y, int W, int H)> m_scissors = new();
     private byte[] m_utf8 = new byte[256];
     private int m_stencilLevel;
@@ -64,6 +65,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         m_hasStencil = bits > 0;
         if (!m_hasStencil) log.Warning("the window has no stencil buffer: sprite masks clip to their rectangle");
         m_findFont = findFont;
+        m_bin = new TextureBin(m_owned);
     }
 
     /// <summary>The colour the window is cleared to before each frame.</summary>
@@ -137,6 +139,8 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     /// </summary>
     public void Draw(DrawList list)
     {
+        // the last frame has been flushed: textures it still drew can go now
+        m_bin.Empty();
         m_collecting = true;
         Execute(list);
         m_collecting = false;
@@ -232,9 +236,9 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     private Texture2D? TextureFor(Sprite sprite, float pixelWidth)
     {
         var data = sprite.RendererData as SpriteTextures;
-        if (data == null) sprite.RendererData = data = new SpriteTextures();
+        if (data == null) sprite.RendererData = data = new SpriteTextures(m_bin);
         if (data.Failed) return null;
-        var found = data.Find(pixelWidth);
+        var found = data.Find(sprite, pixelWidth);
         if (found != null) return found;
         if (m_collecting)
         {
@@ -275,9 +279,9 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         else
         {
             var (w, h) = SpriteTextures.RasterSize(sprite, pixelWidth);
-            var png = m_cache.GetPngPath(bytes, sprite.Format, w, h);
+            var png = m_cache.GetPng(bytes, sprite.Format, w, h);
             if (png == null) return default;
-            img = Raylib.LoadImage(png);
+            img = Raylib.LoadImageFromMemory(".png", png);
         }
         if (img.Width <= 0 || img.Data == null) return default;
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
