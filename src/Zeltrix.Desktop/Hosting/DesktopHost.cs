@@ -17,21 +17,21 @@ public static class DesktopHost
         if (options == null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine(DesktopOptions.UsageFor(setup.ProgramName));
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(DesktopOptions.UsageFor(setup.ProgramName));
             return 0;
         }
         var clock = new StartupClock();
-        var paths = PlatformPaths.ForCurrentUser(options.DataDir);
+        var paths = PlatformPaths.ForCurrentUser(setup, options.DataDir);
         var log = new LogHub();
         log.Add(new ConsoleLog());
-        using var fileLog = new FileLog(paths.DataFolder);
+        using var fileLog = new FileLog(paths.DataFolder, setup.LogName + ".log");
         log.Add(fileLog);
-        log.Info($"nomly starting; data in {paths.DataFolder}");
+        log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
@@ -63,7 +63,7 @@ public static class DesktopHost
         var types = new TypeRegistry();
         setup.RegisterTypes?.Invoke(types);
         clock.Mark("types");
-        var runtime = new Runtime(new RuntimeOptions { Content = content, Data = data, Log = log, Audio = audio, Types = types });
+        var runtime = new Runtime(new RuntimeOptions { Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote });
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find);
         var clear = ToRaylib(setup.ClearColor);
@@ -129,7 +129,7 @@ public static class DesktopHost
             clock.Print();
             Console.WriteLine($"peak_rss_mb: {PeakRssMb():F1}");
         }
-        log.Info("nomly closing");
+        log.Info($"{setup.LogName} closing");
         return 0;
     }
 

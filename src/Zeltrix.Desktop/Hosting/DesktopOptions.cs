@@ -27,8 +27,11 @@ public sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
-    public const string Usage = """
-        Usage: Nomly [options]
+    /// <summary>The usage text with the game's program name.</summary>
+    public static string UsageFor(string programName) => Usage.Replace("{program}", programName, StringComparison.Ordinal);
+
+    private const string Usage = """
+        Usage: {program} [options]
           --data-dir DIR      keep save files and the log in DIR instead of the per-user data folder
           --content DIR       play the content in DIR instead of the game's own
           --scene NAME        start in scene NAME once the first scene has started

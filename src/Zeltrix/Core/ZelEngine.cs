@@ -16,21 +16,27 @@ public sealed class ZelEngine : Behaviour, IUpdatable
     private readonly CMessenger m_globalMessenger = new();
     private Runtime? m_subscribed;
 
-    /// <summary>The live engine, or null before the first one is created.</summary>
-    public static ZelEngine? Instance { get; private set; }
+    /// <summary>
+    /// The live engine of the runtime whose frame runs on this thread (<see cref="Platform.Runtime.Current"/>), or null
+    /// before its first one is created. Each runtime has its own, so runtimes in tests run side by side.
+    /// </summary>
+    public static ZelEngine? Instance => Platform.Runtime.Current is { } r ? Of(r) : null;
+
+    /// <summary>The live engine of that runtime, or null.</summary>
+    public static ZelEngine? Of(Runtime runtime) => runtime.Engine is { IsDestroyed: false } e ? e : null;
 
     /// <summary>The systems in template order.</summary>
     public IReadOnlyList<ISystem> Systems => m_systems;
 
     protected internal override void Awake()
     {
-        // an engine of an earlier runtime (a test's) is stale; one of this runtime means the scene came again
-        if (Instance != null && !Instance.IsDestroyed && Instance.Runtime == Runtime)
+        // an engine already alive in this runtime means its scene came again
+        if (Of(Runtime) != null)
         {
             Node.DestroyImmediate();
             return;
         }
-        Instance = this;
+        Runtime.Engine = this;
         InitSystems();
         foreach (var s in m_systems) s.StartSystem(this);
         m_subscribed = Runtime;
@@ -82,6 +88,6 @@ public sealed class ZelEngine : Behaviour, IUpdatable
     protected internal override void OnDestroy()
     {
         if (m_subscribed != null) m_subscribed.Scenes.SceneLoaded -= OnSceneLoaded;
-        if (Instance == this) Instance = null;
+        if (m_subscribed != null && m_subscribed.Engine == this) m_subscribed.Engine = null;
     }
 }

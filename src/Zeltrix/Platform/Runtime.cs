@@ -10,6 +10,9 @@ public sealed class RuntimeOptions
 
     /// <summary>The types that scene files may create; the framework's own are always registered.</summary>
     public TypeRegistry Types { get; init; } = new();
+
+    /// <summary>The words on the screen shown when not even the menu loads; the game gives its own.</summary>
+    public string? ErrorNote { get; init; }
 }
 
 /// <summary>
@@ -19,14 +22,19 @@ public sealed class RuntimeOptions
 /// </summary>
 public sealed class Runtime
 {
+    [ThreadStatic] private static Runtime? t_current;
+
     public Runtime(RuntimeOptions options)
     {
+        t_current = this;
         Content = new BuiltInContent(options.Content);
         Data = options.Data;
         Log = options.Log;
         Audio = options.Audio;
         Types = options.Types;
+        ErrorNote = options.ErrorNote ?? "Oops! This part of the game could not be opened.\nPlease close it and start it again.";
         Types.RegisterAssembly(typeof(Runtime).Assembly);
+        foreach (var error in Types.Errors) Log.Error(error);
         Screen = new Screen();
         Camera = new MainCamera(Screen);
         Lifecycle = new Lifecycle(this);
@@ -41,6 +49,9 @@ public sealed class Runtime
     public ILog Log { get; }
     public IAudioBackend Audio { get; }
     public TypeRegistry Types { get; }
+
+    /// <summary>The words of the error screen.</summary>
+    public string ErrorNote { get; }
     public FrameTime Time { get; } = new();
     public Screen Screen { get; }
     public MainCamera Camera { get; }
@@ -52,12 +63,22 @@ public sealed class Runtime
     internal RoutineRunner Routines { get; }
     internal List<CanvasScaler> Scalers { get; } = new();
 
+    /// <summary>The engine of this runtime, set by the engine itself; see <see cref="Core.ZelEngine.Instance"/>.</summary>
+    internal Core.ZelEngine? Engine { get; set; }
+
+    /// <summary>
+    /// The runtime whose frame runs on this thread: the last one made, stepped or ended here. What the framework keeps
+    /// per run (the engine) is found through it, so runtimes on different threads never share it.
+    /// </summary>
+    public static Runtime? Current => t_current;
+
     /// <summary>
     /// The first half of a frame: lays canvases over the screen, takes the input, runs pending starts, reports
     /// pointer hooks, updates behaviours and advances frame routines.
     /// </summary>
     public void Step(float frameTime, InputFrame input)
     {
+        t_current = this;
         float dt = Time.Advance(frameTime);
         LayoutCanvases();
         Input.Apply(input);
@@ -76,6 +97,7 @@ public sealed class Runtime
     /// </summary>
     public void EndFrame()
     {
+        t_current = this;
         Routines.StepEndOfFrame();
         Lifecycle.ApplyDestroys();
         Scenes.ApplyPending();

@@ -64,7 +64,6 @@ public class RecController : Behaviour, ISceneController
 
 public sealed class OtherController : RecController;
 
-[Collection("engine")]
 public class EngineTests
 {
     private const string Menu = """
@@ -132,6 +131,39 @@ public class EngineTests
         Assert.Equal(["alpha", "gamma", "beta"], engine.Node.Children.Select(c => c.Name));
         Assert.Same(engine, ((RecSystem)engine.Systems[2]).Engine);
         Assert.Same(engine, host.Find("/Starter")!.GetBehaviour<SceneStarter>()!.Engine);
+    }
+
+    [Fact]
+    public void Each_runtime_has_its_own_engine_and_runtimes_side_by_side_do_not_see_each_others()
+    {
+        var a = Start();
+        var engineA = ZelEngine.Of(a.Runtime)!;
+        var b = Start();
+        var engineB = ZelEngine.Of(b.Runtime)!;
+        Assert.NotSame(engineA, engineB);
+        Assert.Empty(b.Log.Errors);
+
+        // a's next scene finds a's engine, though b's was made after it
+        a.Runtime.Scenes.LoadScene("Play");
+        a.Step(2);
+        Assert.Same(engineA, ZelEngine.Instance);
+        Assert.Same(engineA, a.Find("/Starter")!.GetBehaviour<SceneStarter>()!.Engine);
+        Assert.Same(engineA, a.Find("/Play")!.GetBehaviour<RecController>()!.Starter!.Engine);
+        b.Step();
+        Assert.Same(engineB, ZelEngine.Instance);
+
+        // runtimes on other threads at the same time each see their own
+        var wrong = 0;
+        Parallel.For(0, 4, _ =>
+        {
+            var h = Start();
+            for (int i = 0; i < 20; i++)
+            {
+                h.Step();
+                if (ZelEngine.Instance != ZelEngine.Of(h.Runtime) || ZelEngine.Instance == null) Interlocked.Increment(ref wrong);
+            }
+        });
+        Assert.Equal(0, wrong);
     }
 
     [Fact]

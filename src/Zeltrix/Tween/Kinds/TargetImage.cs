@@ -1,0 +1,33 @@
+using Zeltrix.Platform;
+
+namespace Zeltrix.Tween;
+
+/// <summary>Drives a node's image: its rect (position, rotation, scale) and its colour (alpha or all channels).</summary>
+public sealed class TargetImage : ITweenTarget<TweenMoveData>, ITweenTarget<TweenRotationData>, ITweenTarget<TweenScaleData>,
+    ITweenTarget<TweenFadeData>, ITweenTarget<TweenColorData>
+{
+    public readonly Image m_image;
+
+    /// <summary>Uses the node's image; the node must have one.</summary>
+    public TargetImage(Node go) => m_image = go.GetBehaviour<Image>() ?? throw new ArgumentException($"{go.Path} has no Image", nameof(go));
+
+    public TweenMoveData GetTargetData(TweenMoveData data) { TargetValues.ReadPos(m_image.Rect, data); return data; }
+
+    public void SetTargetData(TweenMoveData data) => TargetValues.WritePos(m_image.Rect, data);
+
+    public TweenRotationData GetTargetData(TweenRotationData data) { TargetValues.ReadRotation(m_image.Rect, data); return data; }
+
+    public void SetTargetData(TweenRotationData data) => TargetValues.WriteRotation(m_image.Rect, data);
+
+    public TweenScaleData GetTargetData(TweenScaleData data) { TargetValues.ReadScale(m_image.Rect, data); return data; }
+
+    public void SetTargetData(TweenScaleData data) => TargetValues.WriteScale(m_image.Rect, data);
+
+    public TweenFadeData GetTargetData(TweenFadeData data) { TargetValues.ReadAlpha(m_image, data); return data; }
+
+    public void SetTargetData(TweenFadeData data) => TargetValues.WriteAlpha(m_image, data);
+
+    public TweenColorData GetTargetData(TweenColorData data) { TargetValues.ReadColor(m_image, data); return data; }
+
+    public void SetTargetData(TweenColorData data) => TargetValues.WriteColor(m_image, data);
+}
