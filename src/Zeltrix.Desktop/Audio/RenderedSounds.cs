@@ -9,7 +9,8 @@ namespace Zeltrix.Desktop;
 /// The game's own sounds, rendered from their recipes into WAV files kept in the cache folder under
 /// "sounds/&lt;sha-256 of renderer version and recipe&gt;.wav". A warm start only hashes and finds files. Missing
 /// files are rendered by one worker thread, in the order asked for, a sound that is wanted for playing first;
-/// the frame loop never waits: until a sound's file exists, <see cref="TryGetFile"/> says no.
+/// the frame loop never waits: until a sound's file exists, <see cref="TryGetFile"/> says no. Prepare and the
+/// look-ups belong to the main thread.
 /// </summary>
 public sealed class RenderedSounds : IDisposable
 {
@@ -62,6 +63,14 @@ public sealed class RenderedSounds : IDisposable
     /// </summary>
     public void Prepare(string key, byte[] recipe, string describe, bool wanted = false)
     {
+        if (m_ready.ContainsKey(key)) return;
+        // a file made on an earlier start is ready at once: a hash and a look at the folder, no worker
+        var file = FileFor(recipe);
+        if (File.Exists(file))
+        {
+            m_ready[key] = file;
+            return;
+        }
         lock (m_lock)
         {
             if (m_jobs.TryGetValue(key, out var job))

@@ -134,8 +134,9 @@ public static class SoundRenderer
         }
     }
 
-    // in a loop every repeating pitch has to fit a whole number of cycles, or it would jump at the seam;
-    // the change is at most half a cycle per loop, far below what an ear can tell
+    // in a loop a note held across the seam meets its own beginning: with a whole number of cycles per loop
+    // the two are in phase and the crossfade keeps its level instead of dipping; the change is at most half a
+    // cycle per loop, far below what an ear can tell
     private static double WholeCycles(double hz, double loopSeconds)
     {
         if (loopSeconds <= 0) return hz;
