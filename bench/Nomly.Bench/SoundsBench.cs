@@ -51,12 +51,15 @@ internal static class SoundsBench
             for (int i = 0; i < recipes.Count; i++)
             {
                 var recipe = RecipeReader.Parse(bytes[i], recipes[i]);
+                var clock = Stopwatch.StartNew();
+                SoundRenderer.Render(recipe);
+                double ms = clock.Elapsed.TotalMilliseconds;
                 var samples = WavFile.Decode(File.ReadAllBytes(files[i]!))!;
-                Console.WriteLine($"clip {ContentPath.NameOf(recipes[i]),-18} {recipe.Seconds,6:F2} s  peak {Loudness.PeakDb(samples),6:F1} dBFS  loudness {Loudness.Of(samples, SoundRecipe.SampleRate, recipe.Loop),6:F1}" + (recipe.Loop ? "  loop" : ""));
+                Console.WriteLine($"clip {new AudioClip(recipes[i], 0).Name,-18} {recipe.Seconds,6:F2} s  rendered in {ms,5:F0} ms  peak {Loudness.PeakDb(samples),6:F1} dBFS  loudness {Loudness.Of(samples, SoundRecipe.SampleRate, recipe.Loop),6:F1}" + (recipe.Loop ? "  loop" : ""));
                 if (wavDir != null)
                 {
                     Directory.CreateDirectory(wavDir);
-                    File.Copy(files[i]!, Path.Combine(wavDir, ContentPath.NameOf(recipes[i]) + ".wav"), overwrite: true);
+                    File.Copy(files[i]!, Path.Combine(wavDir, new AudioClip(recipes[i], 0).Name + ".wav"), overwrite: true);
                 }
             }
             Measure.Metric("recipes", recipes.Count, 0);

@@ -224,6 +224,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Update(float dt)
     {
+        // by the end of the first frame the first scene has asked for its sounds
+        m_rendered?.StartWorking();
         if (m_paused) return;
         for (int i = m_voices.Count - 1; i >= 0; i--)
         {

@@ -85,12 +85,21 @@ public sealed class RenderedSounds : IDisposable
             job = new Job { Key = key, Recipe = recipe, Describe = describe };
             m_jobs[key] = job;
             job.Node = wanted ? m_queue.AddFirst(job) : m_queue.AddLast(job);
-            if (m_worker == null)
-            {
-                m_worker = new Thread(Work) { IsBackground = true, Name = "sound renderer", Priority = ThreadPriority.BelowNormal };
-                m_worker.Start();
-            }
             Monitor.Pulse(m_lock);
+        }
+    }
+
+    /// <summary>
+    /// Lets the worker begin on the queue. The host calls it once the first scene has asked for its sounds, so
+    /// the first sound that scene plays is the first one made.
+    /// </summary>
+    public void StartWorking()
+    {
+        lock (m_lock)
+        {
+            if (m_worker != null || m_stopping) return;
+            m_worker = new Thread(Work) { IsBackground = true, Name = "sound renderer", Priority = ThreadPriority.BelowNormal };
+            m_worker.Start();
         }
     }
 
@@ -117,6 +126,7 @@ public sealed class RenderedSounds : IDisposable
     /// <summary>Waits until every prepared sound is ready or failed (for tools and benchmarks, never the frame loop).</summary>
     public void WaitAll()
     {
+        StartWorking();
         lock (m_lock)
         {
             while (m_queue.Count > 0 || m_busy) Monitor.Wait(m_lock);
