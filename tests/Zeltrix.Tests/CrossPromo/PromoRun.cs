@@ -53,12 +53,14 @@ internal sealed class PromoRun
         return run;
     }
 
-    /// <summary>Every file under the data folder, relative to it, with '/' between folders, sorted.</summary>
+    /// <summary>
+    /// Every file in the test's folder, relative to the data folder inside it, with '/' between folders, sorted;
+    /// a file anywhere else in the test's folder shows as "../NAME".
+    /// </summary>
     public static List<string> FilesIn(TempFolder temp)
     {
         var root = temp["data"];
-        if (!Directory.Exists(root)) return new();
-        return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+        return Directory.EnumerateFiles(temp.Path, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToList();
     }
 
