@@ -31,11 +31,13 @@ public static class DesktopHost
         log.Add(new ConsoleLog());
         using var fileLog = new FileLog(paths.DataFolder, setup.LogName + ".log");
         log.Add(fileLog);
+        using var crashes = CrashLog.Install(log);
         log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
 
+        if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, setup.Title);
@@ -63,7 +65,14 @@ public static class DesktopHost
         var types = new TypeRegistry();
         setup.RegisterTypes?.Invoke(types);
         clock.Mark("types");
-        var runtime = new Runtime(new RuntimeOptions { Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote });
+        var pictures = new SkiaPictureCodec();
+        using var web = new HttpWebClient(pictures);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote,
+            Web = web, Links = new SystemLinkOpener(log), Pictures = pictures,
+            UserPictures = new DiskDataFolder(UserPicturesFolder.ForCurrentUser(), log, createNow: false),
+        });
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         runtime.Debugger.Enabled = options.TraceEvents;
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find);

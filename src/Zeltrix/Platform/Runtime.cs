@@ -8,6 +8,18 @@ public sealed class RuntimeOptions
     public ILog Log { get; init; } = new ConsoleLog();
     public IAudioBackend Audio { get; init; } = new SilentAudio();
 
+    /// <summary>Web requests; by default none reach a network.</summary>
+    public IWebClient Web { get; init; } = new MemoryWebClient();
+
+    /// <summary>Opens links out of the game; by default they are only recorded.</summary>
+    public ILinkOpener Links { get; init; } = new RecordingLinkOpener();
+
+    /// <summary>Decodes and encodes picture files.</summary>
+    public IPictureCodec Pictures { get; init; } = new HeaderPictureCodec();
+
+    /// <summary>The user's own pictures folder, where pictures for the family are saved.</summary>
+    public IDataFolder UserPictures { get; init; } = new MemoryDataFolder();
+
     /// <summary>The types that scene files may create; the framework's own are always registered.</summary>
     public TypeRegistry Types { get; init; } = new();
 
@@ -31,6 +43,10 @@ public sealed class Runtime
         Data = options.Data;
         Log = options.Log;
         Audio = options.Audio;
+        Web = options.Web;
+        Links = options.Links;
+        Pictures = options.Pictures;
+        UserPictures = options.UserPictures;
         Types = options.Types;
         ErrorNote = options.ErrorNote ?? "Oops! This part of the game could not be opened.\nPlease close it and start it again.";
         Types.RegisterAssembly(typeof(Runtime).Assembly);
@@ -49,6 +65,10 @@ public sealed class Runtime
     public IDataFolder Data { get; }
     public ILog Log { get; }
     public IAudioBackend Audio { get; }
+    public IWebClient Web { get; }
+    public ILinkOpener Links { get; }
+    public IPictureCodec Pictures { get; }
+    public IDataFolder UserPictures { get; }
     public TypeRegistry Types { get; }
 
     /// <summary>The words of the error screen.</summary>

@@ -18,6 +18,7 @@ internal sealed class FlakyFolder : IDataFolder
     public bool WriteText(string name, string text) => !FailWrites && Inner.WriteText(name, text);
     public bool WriteBytes(string name, byte[] bytes) => !FailWrites && Inner.WriteBytes(name, bytes);
     public bool Delete(string name) => Inner.Delete(name);
+    public IDataFolder? Folder(string name) => Inner.Folder(name);
 }
 
 public class SaveFileTests

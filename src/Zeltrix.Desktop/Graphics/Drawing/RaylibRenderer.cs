@@ -52,6 +52,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly ILog m_log;
     private readonly List<Node> m_roots = new();
     private readonly List<Texture2D> m_owned = new();
+    private readonly TextureBin m_bin;
     private readonly ConditionalWeakTable<TextLabel, TextCache> m_texts = new();
     private readonly (int X, int Y, int W, int H)[] m_scissors = new (int, int, int, int)[32];
     private int m_scissorDepth;
@@ -76,6 +77,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         m_hasStencil = bits > 0;
         if (!m_hasStencil) log.Warning("the window has no stencil buffer: sprite masks clip to their rectangle");
         m_findFont = findFont;
+        m_bin = new TextureBin(m_owned);
     }
 
     /// <summary>Sprites that could not be drawn (a broken file); each is reported once.</summary>
@@ -146,6 +148,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// </summary>
     public void Draw(Raylib_cs.Color clear)
     {
+        // the last frame has been flushed: textures it still drew can go now
+        m_bin.Empty();
         m_collecting = true;
         DrawPass(clear);
         m_collecting = false;
@@ -277,9 +281,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private Texture2D? TextureFor(Sprite sprite, float pixelWidth)
     {
         var data = sprite.RendererData as SpriteTextures;
-        if (data == null) sprite.RendererData = data = new SpriteTextures();
+        if (data == null) sprite.RendererData = data = new SpriteTextures(m_bin);
         if (data.Failed) return null;
-        var found = data.Find(pixelWidth);
+        var found = data.Find(sprite, pixelWidth);
         if (found != null) return found;
         if (m_collecting)
         {
@@ -320,9 +324,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         else
         {
             var (w, h) = SpriteTextures.RasterSize(sprite, pixelWidth);
-            var png = m_cache.GetPngPath(bytes, sprite.Format, w, h);
+            var png = m_cache.GetPng(bytes, sprite.Format, w, h);
             if (png == null) return default;
-            img = Raylib.LoadImage(png);
+            img = Raylib.LoadImageFromMemory(".png", png);
         }
         if (img.Width <= 0 || img.Data == null) return default;
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);

@@ -19,7 +19,7 @@ public enum ScreenMatchMode
 /// Scales the root node of a canvas so that the reference resolution (canvas units) fits the screen. The root rect
 /// then spans the whole screen: its size in canvas units is the screen size divided by <see cref="ScaleFactor"/>.
 /// </summary>
-public sealed class CanvasScaler : Behaviour
+public sealed class CanvasScaler : Behaviour, IAuthoredCheck
 {
     [Authored("referenceResolution")] private Vector2 m_referenceResolution = new(1920, 1080);
     [Authored("screenMatchMode")] private ScreenMatchMode m_screenMatchMode = ScreenMatchMode.Expand;
@@ -30,6 +30,11 @@ public sealed class CanvasScaler : Behaviour
     public ScreenMatchMode ScreenMatchMode { get => m_screenMatchMode; set => m_screenMatchMode = value; }
 
     public float MatchWidthOrHeight { get => m_matchWidthOrHeight; set => m_matchWidthOrHeight = value; }
+
+    (string Key, string Problem)? IAuthoredCheck.CheckAuthored() =>
+        m_referenceResolution.X > 0 && m_referenceResolution.Y > 0 && float.IsFinite(m_referenceResolution.X) && float.IsFinite(m_referenceResolution.Y)
+            ? null
+            : ("referenceResolution", $"the reference resolution must be wider and higher than 0, got [{m_referenceResolution.X}, {m_referenceResolution.Y}]");
 
     /// <summary>Screen pixels per canvas unit, as of the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1;
