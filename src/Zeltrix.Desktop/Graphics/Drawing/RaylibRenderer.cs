@@ -288,7 +288,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         var data = sprite.RendererData as SpriteTextures;
         if (data == null) sprite.RendererData = data = new SpriteTextures(m_bin);
-        if (data.Failed) return null;
+        if (data.Failed || sprite.IsBroken) return null;
         var found = data.Find(sprite, pixelWidth);
         if (found != null) return found;
         if (m_collecting)
