@@ -65,8 +65,16 @@ public static class DesktopHost
         var types = new TypeRegistry();
         setup.RegisterTypes?.Invoke(types);
         clock.Mark("types");
-        var runtime = new Runtime(new RuntimeOptions { Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote });
+        var pictures = new SkiaPictureCodec();
+        using var web = new HttpWebClient(pictures);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote,
+            Web = web, Links = new SystemLinkOpener(log), Pictures = pictures,
+            UserPictures = new DiskDataFolder(UserPicturesFolder.ForCurrentUser(), log, createNow: false),
+        });
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        runtime.Debugger.Enabled = options.TraceEvents;
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find);
         var clear = ToRaylib(setup.ClearColor);
         clock.Mark("runtime");
@@ -120,6 +128,8 @@ public static class DesktopHost
             if (last) break;
         }
 
+        // the game is closing (window closed or the frame count reached): a play scene saves the child's work now
+        runtime.NotifyQuit();
         renderer.Dispose();
         device?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();

@@ -25,6 +25,9 @@ public sealed class DesktopOptions
     /// <summary>Print start-up figures (first frame, peak memory) for the benchmarks.</summary>
     public bool ReportStartup { get; private set; }
 
+    /// <summary>Write the "GAME EVENTS" trace (every event sent and every component that handled it) to the log.</summary>
+    public bool TraceEvents { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>The usage text with the game's program name.</summary>
@@ -42,6 +45,7 @@ public sealed class DesktopOptions
           --frames N          quit after N frames
           --screenshot FILE   write the last frame as PNG before quitting
           --report-startup    print first-frame time and peak memory when quitting
+          --trace-events      write every game event sent and handled to the log
           --help              show this text
         """;
 
@@ -97,6 +101,7 @@ public sealed class DesktopOptions
                     }
                     case "--screenshot": o.Screenshot = Next(); break;
                     case "--report-startup": o.ReportStartup = true; break;
+                    case "--trace-events": o.TraceEvents = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     default: throw new ArgumentException($"unknown option '{args[i]}'");
                 }

@@ -8,6 +8,18 @@ public sealed class RuntimeOptions
     public ILog Log { get; init; } = new ConsoleLog();
     public IAudioBackend Audio { get; init; } = new SilentAudio();
 
+    /// <summary>Web requests; by default none reach a network.</summary>
+    public IWebClient Web { get; init; } = new MemoryWebClient();
+
+    /// <summary>Opens links out of the game; by default they are only recorded.</summary>
+    public ILinkOpener Links { get; init; } = new RecordingLinkOpener();
+
+    /// <summary>Decodes and encodes picture files.</summary>
+    public IPictureCodec Pictures { get; init; } = new HeaderPictureCodec();
+
+    /// <summary>The user's own pictures folder, where pictures for the family are saved.</summary>
+    public IDataFolder UserPictures { get; init; } = new MemoryDataFolder();
+
     /// <summary>The types that scene files may create; the framework's own are always registered.</summary>
     public TypeRegistry Types { get; init; } = new();
 
@@ -31,6 +43,10 @@ public sealed class Runtime
         Data = options.Data;
         Log = options.Log;
         Audio = options.Audio;
+        Web = options.Web;
+        Links = options.Links;
+        Pictures = options.Pictures;
+        UserPictures = options.UserPictures;
         Types = options.Types;
         ErrorNote = options.ErrorNote ?? "Oops! This part of the game could not be opened.\nPlease close it and start it again.";
         Types.RegisterAssembly(typeof(Runtime).Assembly);
@@ -42,12 +58,17 @@ public sealed class Runtime
         Pointer = new PointerDispatcher(this);
         Resources = new Resources(this);
         Scenes = new SceneManager(this);
+        Debugger = new Debugger(Log);
     }
 
     public IContentSource Content { get; }
     public IDataFolder Data { get; }
     public ILog Log { get; }
     public IAudioBackend Audio { get; }
+    public IWebClient Web { get; }
+    public ILinkOpener Links { get; }
+    public IPictureCodec Pictures { get; }
+    public IDataFolder UserPictures { get; }
     public TypeRegistry Types { get; }
 
     /// <summary>The words of the error screen.</summary>
@@ -59,6 +80,38 @@ public sealed class Runtime
     public PointerDispatcher Pointer { get; }
     public Resources Resources { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>The framework's trace; off unless the host switches it on.</summary>
+    public Debugger Debugger { get; }
+
+    private readonly Generic.CDeliveryList<Action> m_quitting = new();
+    private bool m_quitNotified;
+
+    /// <summary>Raised once when the game is about to close (the window was closed), while the scene still runs.</summary>
+    public event Action Quitting
+    {
+        add => m_quitting.Add(value);
+        remove => m_quitting.Remove(value);
+    }
+
+    /// <summary>The host tells the game it is closing; what must not be lost is saved now. Only the first call counts.</summary>
+    public void NotifyQuit()
+    {
+        if (m_quitNotified) return;
+        m_quitNotified = true;
+        t_current = this;
+        foreach (var listener in m_quitting.Deliver())
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"closing: a quit listener failed: {e}");
+            }
+        }
+    }
     internal Lifecycle Lifecycle { get; }
     internal RoutineRunner Routines { get; }
     internal List<CanvasScaler> Scalers { get; } = new();

@@ -13,12 +13,16 @@ public sealed class HeadlessHost
     private readonly List<Key> m_keysOnce = new();
 
     public HeadlessHost(IContentSource content, Action<TypeRegistry>? registerTypes = null, IDataFolder? data = null,
-        int width = 1920, int height = 1080)
+        int width = 1920, int height = 1080, IWebClient? web = null, ILinkOpener? links = null, IPictureCodec? pictures = null)
     {
         Log = new MemoryLog();
         var types = new TypeRegistry();
         registerTypes?.Invoke(types);
-        Runtime = new Runtime(new RuntimeOptions { Content = content, Data = data ?? new MemoryDataFolder(), Log = Log, Types = types });
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Content = content, Data = data ?? new MemoryDataFolder(), Log = Log, Types = types,
+            Web = web ?? new MemoryWebClient(), Links = links ?? new RecordingLinkOpener(), Pictures = pictures ?? new HeaderPictureCodec(),
+        });
         Runtime.Screen.Resize(width, height);
     }
 
