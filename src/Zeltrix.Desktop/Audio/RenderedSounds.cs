@@ -21,7 +21,7 @@ public sealed class RenderedSounds : IDisposable
     private readonly object m_lock = new();
     private readonly LinkedList<Job> m_queue = new();
     private readonly Dictionary<string, Job> m_jobs = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<(string Key, string? File)> m_done = new();
+    private readonly ConcurrentQueue<(string Key, string? File, string? Problem)> m_done = new();
     // read and written on the main thread only
     private readonly Dictionary<string, string?> m_ready = new(StringComparer.Ordinal);
     private Thread? m_worker;
@@ -95,6 +95,7 @@ public sealed class RenderedSounds : IDisposable
     /// </summary>
     public void StartWorking()
     {
+        if (m_worker != null) return;
         lock (m_lock)
         {
             if (m_worker != null || m_stopping) return;
@@ -106,7 +107,7 @@ public sealed class RenderedSounds : IDisposable
     /// <summary>The file of a prepared sound once it exists; false while it is being made or when it failed.</summary>
     public bool TryGetFile(string key, out string file)
     {
-        while (m_done.TryDequeue(out var d)) m_ready[d.Key] = d.File;
+        TakeFinished();
         if (m_ready.TryGetValue(key, out var f) && f != null)
         {
             file = f;
@@ -119,8 +120,18 @@ public sealed class RenderedSounds : IDisposable
     /// <summary>True when the sound was prepared and cannot be made (a bad recipe, a disk failure).</summary>
     public bool HasFailed(string key)
     {
-        while (m_done.TryDequeue(out var d)) m_ready[d.Key] = d.File;
+        TakeFinished();
         return m_ready.TryGetValue(key, out var f) && f == null;
+    }
+
+    // the worker's results reach the main thread here, and so do its messages
+    private void TakeFinished()
+    {
+        while (m_done.TryDequeue(out var d))
+        {
+            m_ready[d.Key] = d.File;
+            if (d.Problem != null) m_log.Error(d.Problem);
+        }
     }
 
     /// <summary>Waits until every prepared sound is ready or failed (for tools and benchmarks, never the frame loop).</summary>
@@ -151,24 +162,32 @@ public sealed class RenderedSounds : IDisposable
                 job.Node = null;
                 m_busy = true;
             }
-            string? file;
+            string? file, problem;
             try
             {
-                file = Ensure(job.Recipe, job.Describe);
+                file = Make(job.Recipe, job.Describe, out problem);
             }
             catch (Exception e)
             {
                 // a fault in one sound must not end the worker: the game plays on without that sound
-                m_log.Error($"sound cache: rendering {job.Describe} failed: {e.Message}");
                 file = null;
+                problem = $"sound cache: rendering {job.Describe} failed: {e.Message}";
             }
-            m_done.Enqueue((job.Key, file));
+            m_done.Enqueue((job.Key, file, problem));
         }
     }
 
-    /// <summary>The file of this recipe, rendered now when it is missing; null when it cannot be made (logged).</summary>
+    /// <summary>The file of this recipe, rendered now on the calling thread when it is missing; null when it cannot be made (logged).</summary>
     public string? Ensure(byte[] recipe, string describe)
     {
+        var file = Make(recipe, describe, out var problem);
+        if (problem != null) m_log.Error(problem);
+        return file;
+    }
+
+    private string? Make(byte[] recipe, string describe, out string? problem)
+    {
+        problem = null;
         var path = FileFor(recipe);
         if (File.Exists(path)) return path;
         float[] samples;
@@ -178,7 +197,7 @@ public sealed class RenderedSounds : IDisposable
         }
         catch (SceneFileException e)
         {
-            m_log.Error(e.Message);
+            problem = e.Message;
             return null;
         }
         var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
@@ -200,7 +219,7 @@ public sealed class RenderedSounds : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            m_log.Error($"sound cache: cannot write {describe}: {e.Message}");
+            problem = $"sound cache: cannot write {describe}: {e.Message}";
             return null;
         }
         finally
