@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Zeltrix.Platform;
 
 /// <summary>
@@ -24,7 +26,10 @@ public sealed class Resources
 
     public SceneLoader Loader { get; }
 
-    /// <summary>The sprite at that path, or null when there is none or it cannot be read.</summary>
+    /// <summary>
+    /// The sprite at that path, or null when there is none. A file whose picture cannot be read gives a broken
+    /// sprite (logged once), so that one bad picture costs only itself and not the scene that shows it.
+    /// </summary>
     public Sprite? LoadSprite(string path)
     {
         var p = Resolve(path, s_pictureExtensions);
@@ -37,7 +42,11 @@ public sealed class Resources
         {
             var size = PictureInfo.SizeOf(bytes, format!.Value);
             if (size != null) sprite = new Sprite(p, format.Value, size.Value);
-            else m_runtime.Log.Error($"{m_runtime.Content.Describe(p)}: the picture's size cannot be read");
+            else
+            {
+                m_runtime.Log.Error($"{m_runtime.Content.Describe(p)}: the picture's size cannot be read; it is left out");
+                sprite = new Sprite(p, format.Value, Vector2.Zero) { IsBroken = true };
+            }
         }
         m_sprites[p] = sprite;
         return sprite;
