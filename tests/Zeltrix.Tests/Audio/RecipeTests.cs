@@ -29,7 +29,7 @@ public class RecipeTests
     {
         var r = Parse("""
         {"tempo": 120, "tracks": [
-          {"envelope": {"release": 0.25}, "repeat": 2, "notes": "C4+E4+G4:0.5 r | A4:1@0.5"},
+          {"envelope": {"release": 0.25}, "repeat": 2, "notes": ["C4+E4+G4:0.5 r", "A4:1@0.5"]},
           {"echo": {"delay": 1, "feedback": 0.1, "mix": 0.5}, "notes": "x:0.5"}
         ]}
         """);
