@@ -8,7 +8,7 @@ namespace Zeltrix.Desktop;
 /// <summary>
 /// The game's own sounds, rendered from their recipes into WAV files kept in the cache folder under
 /// "sounds/&lt;sha-256 of renderer version and recipe&gt;.wav". A warm start only hashes and finds files. Missing
-/// files are rendered by one worker thread, in the order asked for, a sound that is wanted for playing first;
+/// files are rendered by one worker thread: short sounds first, then those asked for while missing, then the rest;
 /// the frame loop never waits: until a sound's file exists, <see cref="TryGetFile"/> says no. Prepare and the
 /// look-ups belong to the main thread.
 /// </summary>
@@ -33,6 +33,22 @@ public sealed class RenderedSounds : IDisposable
         public required byte[] Recipe;
         public required string Describe;
         public LinkedListNode<Job>? Node;
+        public bool Wanted;
+        public float Seconds;
+
+        // short sounds take a few milliseconds each and are what a tap needs: they go first, then what is
+        // waited for, then the rest, shortest first
+        public (int, float) Rank => (Seconds <= ShortSound ? 0 : Wanted ? 1 : 2, Seconds);
+    }
+
+    /// <summary>Sounds up to this many seconds are made before any other.</summary>
+    public const float ShortSound = 5;
+
+    private void Enqueue(Job job)
+    {
+        var at = m_queue.First;
+        while (at != null && at.Value.Rank.CompareTo(job.Rank) <= 0) at = at.Next;
+        job.Node = at == null ? m_queue.AddLast(job) : m_queue.AddBefore(at, job);
     }
 
     /// <param name="cacheFolder">The game's cache folder; the sound subfolder is created when needed.</param>
@@ -61,7 +77,7 @@ public sealed class RenderedSounds : IDisposable
     /// Makes the sound of <paramref name="key"/> (its content path) ready in the background; nothing when it is
     /// asked for already. With <paramref name="wanted"/> it goes to the front of the queue.
     /// </summary>
-    public void Prepare(string key, byte[] recipe, string describe, bool wanted = false)
+    public void Prepare(string key, byte[] recipe, string describe, bool wanted = false, float seconds = 0)
     {
         if (m_ready.ContainsKey(key)) return;
         // a file made on an earlier start is ready at once: a hash and a look at the folder, no worker
@@ -75,16 +91,17 @@ public sealed class RenderedSounds : IDisposable
         {
             if (m_jobs.TryGetValue(key, out var job))
             {
-                if (wanted && job.Node != null)
+                if (wanted && !job.Wanted && job.Node != null)
                 {
+                    job.Wanted = true;
                     m_queue.Remove(job.Node);
-                    m_queue.AddFirst(job.Node);
+                    Enqueue(job);
                 }
                 return;
             }
-            job = new Job { Key = key, Recipe = recipe, Describe = describe };
+            job = new Job { Key = key, Recipe = recipe, Describe = describe, Wanted = wanted, Seconds = seconds };
             m_jobs[key] = job;
-            job.Node = wanted ? m_queue.AddFirst(job) : m_queue.AddLast(job);
+            Enqueue(job);
             Monitor.Pulse(m_lock);
         }
     }
