@@ -64,7 +64,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         if (m_rendered == null || !ClipInfo.IsRecipe(clip.Path)) return;
         var bytes = m_content.ReadBytes(clip.Path);
-        if (bytes != null) m_rendered.Prepare(clip.Path, bytes, m_content.Describe(clip.Path), wanted);
+        if (bytes != null) m_rendered.Prepare(clip.Path, bytes, m_content.Describe(clip.Path), wanted, clip.Length);
     }
 
     public int Play(AudioClip clip, float volume, bool loop)
