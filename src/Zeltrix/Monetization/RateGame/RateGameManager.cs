@@ -90,7 +90,12 @@ public sealed class RateGameManager : Behaviour, ISystem, IPromptButtonTarget
     public void Show(bool checkCounter)
     {
         if (IsStopped || (checkCounter && !IsExceedCounter()) || m_view == null) return;
-        if (m_persister != null) m_persister.RateGameCount = 0;
+        if (m_persister != null)
+        {
+            m_persister.RateGameCount = 0;
+            // written now, so that a prompt once shown is not shown again at the next launch
+            if (m_gamePersisters != null) m_persister.Save(m_gamePersisters.Serializer);
+        }
         else m_unsaved.m_counter = 0;
         Log.Info("show rate game");
         m_view.Show();
