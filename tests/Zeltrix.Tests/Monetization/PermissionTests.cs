@@ -24,7 +24,7 @@ public class PermissionTests
     private static PromptWorld World(string entries, bool adsOn, bool adsSystem = false, MemoryDataFolder? data = null)
     {
         var systems = (adsSystem ? "\"Templates/Ads\"," : "") + "\"Templates/GamePersisters\",\"Templates/TestPermission\"";
-        return new PromptWorld(data ?? new MemoryDataFolder(), systems, "",
+        return new PromptWorld(data ?? new MemoryDataFolder(), systems, "", null,
             Template(entries, adsOn), ("Templates/Ads.template.json", """{"node":{"name":"Ads","components":[{"type":"AdsOn"}]}}"""));
     }
 

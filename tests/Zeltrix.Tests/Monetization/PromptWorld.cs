@@ -43,8 +43,10 @@ internal sealed class PromptWorld
 
     /// <param name="systems">The engine's system templates, as JSON strings separated by commas.</param>
     /// <param name="objects">The play scene's object entries.</param>
+    /// <param name="pictures">The user's pictures folder; one in memory by default.</param>
     /// <param name="extra">More content files (fixture templates).</param>
-    public PromptWorld(IDataFolder data, string systems = GameSystems, string objects = "", params (string Path, string Text)[] extra)
+    public PromptWorld(IDataFolder data, string systems = GameSystems, string objects = "", IDataFolder? pictures = null,
+        params (string Path, string Text)[] extra)
     {
         var content = new MemoryContent();
         foreach (var (path, bytes) in s_game.Value) content.Add(path, bytes);
@@ -73,9 +75,11 @@ internal sealed class PromptWorld
         {
             t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly);
             t.Register<AdsOn>();
-        }, data, links: Links);
+        }, data, links: Links, userPictures: pictures);
         Assert.True(Host.Start("Menu"), string.Join("\n", Host.Log.Errors));
     }
+
+    public MemoryDataFolder Pictures => (MemoryDataFolder)Host.Runtime.UserPictures;
 
     public ZelEngine Engine => ZelEngine.Of(Host.Runtime)!;
 
