@@ -12,8 +12,11 @@ public sealed class CTweenColor : CTweenBase<TweenColorData>
 
     public CTweenColor(string id, TargetType type, Node go, ColorData[] data) : this(id, type, go, data, new LoopData(0)) { }
 
-    public CTweenColor(string id, TargetType type, Node go, ColorData[] data, LoopData loop) : base(id, type, go, loop) =>
+    public CTweenColor(string id, TargetType type, Node go, ColorData[] data, LoopData loop) : base(id, type, go, loop)
+    {
         m_data = data;
+        Prepare(m_data.Length, 4);
+    }
 
     public override void Play()
     {

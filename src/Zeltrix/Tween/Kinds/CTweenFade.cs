@@ -30,6 +30,7 @@ public sealed class CTweenFade : CTweenBase<TweenFadeData>
     {
         m_data = fadeData;
         m_shouldFlipOnStart = shouldFlipOnStart;
+        Prepare(m_data.Length, 1);
     }
 
     /// <summary>Replaces the segments, the loop setting and the flip flag.</summary>

@@ -23,8 +23,11 @@ public sealed class CTweenMove : CTweenBase<TweenMoveData>
 
     public CTweenMove(string id, TargetType type, Node go, MoveData[] moveData) : this(id, type, go, moveData, new LoopData(0)) { }
 
-    public CTweenMove(string id, TargetType type, Node go, MoveData[] moveData, LoopData loop) : base(id, type, go, loop) =>
+    public CTweenMove(string id, TargetType type, Node go, MoveData[] moveData, LoopData loop) : base(id, type, go, loop)
+    {
         m_data = moveData;
+        Prepare(m_data.Length, 2);
+    }
 
     /// <summary>Segments from the node's present position through each record's position (added for By).</summary>
     public override void Play()

@@ -19,8 +19,11 @@ public sealed class CTweenRotation : CTweenBase<TweenRotationData>
 
     public CTweenRotation(string id, TargetType type, Node go, RotationData[] data) : this(id, type, go, data, new LoopData(0)) { }
 
-    public CTweenRotation(string id, TargetType type, Node go, RotationData[] data, LoopData loop) : base(id, type, go, loop) =>
+    public CTweenRotation(string id, TargetType type, Node go, RotationData[] data, LoopData loop) : base(id, type, go, loop)
+    {
         m_data = data;
+        Prepare(m_data.Length, 1);
+    }
 
     public override void Play()
     {

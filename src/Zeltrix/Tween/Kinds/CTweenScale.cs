@@ -18,8 +18,11 @@ public sealed class CTweenScale : CTweenBase<TweenScaleData>
 
     public CTweenScale(string id, TargetType type, Node go, ScaleData[] data) : this(id, type, go, data, new LoopData(0)) { }
 
-    public CTweenScale(string id, TargetType type, Node go, ScaleData[] data, LoopData loop) : base(id, type, go, loop) =>
+    public CTweenScale(string id, TargetType type, Node go, ScaleData[] data, LoopData loop) : base(id, type, go, loop)
+    {
         m_data = data;
+        Prepare(m_data.Length, 2);
+    }
 
     public override void Play()
     {
