@@ -24,11 +24,12 @@ public sealed class DiskDataFolder : IDataFolder
 
     /// <param name="folder">The folder; created when missing.</param>
     /// <param name="log">Where failures are reported.</param>
-    public DiskDataFolder(string folder, ILog log)
+    /// <param name="createNow">False to create the folder only at the first write (a folder of the user's own).</param>
+    public DiskDataFolder(string folder, ILog log, bool createNow = true)
     {
         m_log = log;
         Location = Path.GetFullPath(folder);
-        if (EnsureFolder()) RemoveStaleTemps();
+        if (Directory.Exists(Location) || (createNow && EnsureFolder())) RemoveStaleTemps();
     }
 
     public string Location { get; }
@@ -103,6 +104,9 @@ public sealed class DiskDataFolder : IDataFolder
             return false;
         }
     }
+
+    public IDataFolder? Folder(string name) =>
+        CheckName(name, "open the folder") ? new DiskDataFolder(PathOf(name), m_log, createNow: false) : null;
 
     private string PathOf(string name) => Path.Combine(Location, name);
 

@@ -8,24 +8,21 @@ namespace Zeltrix.Desktop;
 /// <param name="CacheFolder">The per-user cache folder.</param>
 public sealed record PlatformPaths(string DataFolder, string CacheFolder)
 {
-    /// <summary>The folder name under the user's data and cache folders.</summary>
-    public const string AppFolder = "NomlyIceCream";
-
-    /// <summary>The environment variable that replaces the cache folder.</summary>
-    public const string CacheVariable = "NOMLY_CACHE_DIR";
-
     /// <summary>The command-line option that replaces the data folder: "--data-dir PATH" or "--data-dir=PATH".</summary>
     public const string DataDirOption = "--data-dir";
 
-    /// <summary>The folders for the user running the game.</summary>
+    /// <summary>The folders of that game for the user running it.</summary>
+    /// <param name="game">The game's folder name and cache variable.</param>
     /// <param name="dataDirOverride">The --data-dir value, or null.</param>
-    public static PlatformPaths ForCurrentUser(string? dataDirOverride = null) =>
+    public static PlatformPaths ForCurrentUser(GameSetup game, string? dataDirOverride = null) =>
         Resolve(
             CurrentOs,
             Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
-            dataDirOverride);
+            dataDirOverride,
+            game.AppFolder,
+            game.CacheVariable);
 
     /// <summary>The folders from the given facts, so that every rule can be checked without touching the real environment.</summary>
     /// <param name="os">Whose conventions to follow.</param>
@@ -33,8 +30,11 @@ public sealed record PlatformPaths(string DataFolder, string CacheFolder)
     /// <param name="home">The user's home folder.</param>
     /// <param name="localAppData">The local application data folder (used on Windows).</param>
     /// <param name="dataDirOverride">The --data-dir value, or null.</param>
+    /// <param name="appFolder">The game's folder name under the user's data and cache folders.</param>
+    /// <param name="cacheVariable">The environment variable that replaces the cache folder.</param>
     public static PlatformPaths Resolve(
-        HostOs os, Func<string, string?> env, string home, string localAppData, string? dataDirOverride)
+        HostOs os, Func<string, string?> env, string home, string localAppData, string? dataDirOverride,
+        string appFolder, string cacheVariable)
     {
         // without a home folder the game still runs; its files just do not survive a reboot
         if (string.IsNullOrWhiteSpace(home)) home = Path.GetTempPath();
@@ -43,18 +43,18 @@ public sealed record PlatformPaths(string DataFolder, string CacheFolder)
         var (dataBase, cacheBase) = os switch
         {
             HostOs.Windows => (
-                Path.Combine(localAppData, AppFolder),
-                Path.Combine(localAppData, AppFolder, "Cache")),
+                Path.Combine(localAppData, appFolder),
+                Path.Combine(localAppData, appFolder, "Cache")),
             HostOs.MacOS => (
-                Path.Combine(home, "Library", "Application Support", AppFolder),
-                Path.Combine(home, "Library", "Caches", AppFolder)),
+                Path.Combine(home, "Library", "Application Support", appFolder),
+                Path.Combine(home, "Library", "Caches", appFolder)),
             _ => (
-                Path.Combine(XdgBase(env("XDG_DATA_HOME"), home, ".local", "share"), AppFolder),
-                Path.Combine(XdgBase(env("XDG_CACHE_HOME"), home, ".cache"), AppFolder)),
+                Path.Combine(XdgBase(env("XDG_DATA_HOME"), home, ".local", "share"), appFolder),
+                Path.Combine(XdgBase(env("XDG_CACHE_HOME"), home, ".cache"), appFolder)),
         };
 
         var data = NonEmpty(dataDirOverride) is { } d ? Path.GetFullPath(d) : dataBase;
-        var cache = NonEmpty(env(CacheVariable)) is { } c ? Path.GetFullPath(c) : cacheBase;
+        var cache = NonEmpty(env(cacheVariable)) is { } c ? Path.GetFullPath(c) : cacheBase;
         return new PlatformPaths(data, cache);
     }
 

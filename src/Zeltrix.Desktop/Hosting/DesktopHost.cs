@@ -17,25 +17,27 @@ public static class DesktopHost
         if (options == null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine(DesktopOptions.UsageFor(setup.ProgramName));
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(DesktopOptions.UsageFor(setup.ProgramName));
             return 0;
         }
         var clock = new StartupClock();
-        var paths = PlatformPaths.ForCurrentUser(options.DataDir);
+        var paths = PlatformPaths.ForCurrentUser(setup, options.DataDir);
         var log = new LogHub();
         log.Add(new ConsoleLog());
-        using var fileLog = new FileLog(paths.DataFolder);
+        using var fileLog = new FileLog(paths.DataFolder, setup.LogName + ".log");
         log.Add(fileLog);
-        log.Info($"nomly starting; data in {paths.DataFolder}");
+        using var crashes = CrashLog.Install(log);
+        log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
 
+        if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, setup.Title);
@@ -55,7 +57,7 @@ public static class DesktopHost
         if (!options.Mute)
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log);
+            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log, new RenderedSounds(paths.CacheFolder, log));
             else log.Warning("no sound device; playing silently");
         }
 
@@ -63,14 +65,21 @@ public static class DesktopHost
         var types = new TypeRegistry();
         setup.RegisterTypes?.Invoke(types);
         clock.Mark("types");
-        var runtime = new Runtime(new RuntimeOptions { Content = content, Data = data, Log = log, Audio = audio, Types = types });
+        var pictures = new SkiaPictureCodec();
+        using var web = new HttpWebClient(pictures);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote,
+            Web = web, Links = new SystemLinkOpener(log, options.LinkOpener), Pictures = pictures,
+            UserPictures = new DiskDataFolder(UserPicturesFolder.ForCurrentUser(), log, createNow: false),
+        });
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find);
-        var clear = ToRaylib(setup.ClearColor);
+        runtime.Debugger.Enabled = options.TraceEvents;
+        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
         clock.Mark("runtime");
 
-        if (runtime.Scenes.LoadBuildList()) runtime.Scenes.LoadNow(runtime.Scenes.BuildList[0]);
-        else FriendlyErrorScreen.Build(runtime, runtime.Scenes.ActiveRoots);
+        // the menu with its engine first, the scene asked for at the end of the first frame: as in every host
+        runtime.Start(options.Scene);
         clock.Mark("scene");
 
         var input = new InputFrame();
@@ -92,21 +101,15 @@ public static class DesktopHost
                 log.Info(paused ? "paused" : "resumed");
             }
             float dt = Raylib.GetFrameTime();
-            if (!paused)
-            {
-                RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()));
-                runtime.Step(dt, input);
-                if (frames == 0) clock.Mark("first_step");
-                if (frames == 0 && options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
-            }
+            if (!paused) RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()));
 
             Raylib.BeginDrawing();
-            renderer.Draw(clear);
+            if (paused) runtime.Redraw(renderer);
+            else runtime.Frame(dt, input, renderer);
             Rlgl.DrawRenderBatchActive();
             if (frames == 0) clock.Mark("first_draw");
             frames++;
             bool last = options.Frames > 0 && frames >= options.Frames;
-            if (!paused) runtime.EndFrame();
             if (last && options.Screenshot != null) WriteScreenshot(options.Screenshot, log);
             Raylib.EndDrawing();
             if (frames == 1)
@@ -118,6 +121,8 @@ public static class DesktopHost
             if (last) break;
         }
 
+        // the game is closing (window closed or the frame count reached): a play scene saves the child's work now
+        runtime.NotifyQuit();
         renderer.Dispose();
         device?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
@@ -129,7 +134,7 @@ public static class DesktopHost
             clock.Print();
             Console.WriteLine($"peak_rss_mb: {PeakRssMb():F1}");
         }
-        log.Info("nomly closing");
+        log.Info($"{setup.LogName} closing");
         return 0;
     }
 

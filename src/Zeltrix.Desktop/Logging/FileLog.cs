@@ -5,30 +5,32 @@ using Zeltrix.Platform;
 namespace Zeltrix.Desktop;
 
 /// <summary>
-/// Writes the log to "nomly.log" in the data folder, one "yyyy-MM-dd HH:mm:ss.fff LEVEL text" line per entry.
-/// At start the previous run's log is kept as "nomly.log.1", so the files never grow past two runs.
+/// Writes the log to a file in the data folder ("game.log" unless the game names its own), one
+/// "yyyy-MM-dd HH:mm:ss.fff LEVEL text" line per entry. At start the previous run's log is kept beside it with ".1"
+/// appended ("game.log.1"), so the files never grow past two runs.
 /// Each line is flushed as it is written, so the lines before a crash are on disk. Safe from any thread.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
-    /// <summary>The current run's log file.</summary>
-    public const string FileName = "nomly.log";
+    /// <summary>The current run's log file, unless the game names its own.</summary>
+    public const string FileName = "game.log";
 
-    /// <summary>The previous run's log file.</summary>
-    public const string PreviousFileName = "nomly.log.1";
+    /// <summary>The previous run's log file beside <see cref="FileName"/>.</summary>
+    public const string PreviousFileName = FileName + ".1";
 
     private readonly object m_lock = new();
     private FileStream? m_stream;
     private StreamWriter? m_writer;
 
     /// <param name="folder">The data folder; created when missing.</param>
-    public FileLog(string folder)
+    /// <param name="fileName">The log file's name, the game's own.</param>
+    public FileLog(string folder, string fileName = FileName)
     {
-        FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
+        FilePath = Path.Combine(Path.GetFullPath(folder), fileName);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            if (File.Exists(FilePath)) File.Move(FilePath, Path.Combine(Path.GetDirectoryName(FilePath)!, PreviousFileName), overwrite: true);
+            if (File.Exists(FilePath)) File.Move(FilePath, FilePath + ".1", overwrite: true);
             m_stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             m_writer = new StreamWriter(m_stream, new UTF8Encoding(false));
         }

@@ -19,9 +19,8 @@ public sealed class SceneStarter : Behaviour, ISceneStarter, IUpdatable
 
     protected internal override void Start()
     {
-        // an engine of another runtime (an earlier test's) is not this scene's engine
-        var engine = ZelEngine.Instance;
-        Engine = engine != null && engine.Runtime == Runtime ? engine : null;
+        // the engine of the runtime that owns this scene, whatever else runs on the thread
+        Engine = ZelEngine.Of(Runtime);
         foreach (var node in m_sceneControllerObjs)
         {
             var controller = node?.GetBehaviour<ISceneController>();

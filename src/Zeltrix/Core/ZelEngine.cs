@@ -6,7 +6,9 @@ namespace Zeltrix.Core;
 /// <summary>
 /// The one object that lives for the whole run. It sits on a node of the first scene; when created it clones its
 /// system templates in order (initialising each as it is made), starts them all, subscribes to scene loads and keeps
-/// its node across them. A second engine (its scene loaded again) destroys its own node and does nothing else.
+/// its own node (only that, wherever it sat in the scene) across them. A system that throws while it is initialised
+/// or started is logged and left out; the others are made, started and kept. A second engine (its scene loaded
+/// again) destroys its own node and does nothing else.
 /// </summary>
 public sealed class ZelEngine : Behaviour, IUpdatable
 {
@@ -16,27 +18,62 @@ public sealed class ZelEngine : Behaviour, IUpdatable
     private readonly CMessenger m_globalMessenger = new();
     private Runtime? m_subscribed;
 
-    /// <summary>The live engine, or null before the first one is created.</summary>
-    public static ZelEngine? Instance { get; private set; }
+    /// <summary>
+    /// The live engine of the runtime whose frame runs on this thread (<see cref="Platform.Runtime.Current"/>), or null
+    /// before its first one is created. Each runtime has its own, so runtimes in tests run side by side.
+    /// </summary>
+    public static ZelEngine? Instance => Platform.Runtime.Current is { } r ? Of(r) : null;
+
+    /// <summary>The live engine of that runtime, or null.</summary>
+    public static ZelEngine? Of(Runtime runtime) => runtime.Engine is { IsDestroyed: false } e ? e : null;
 
     /// <summary>The systems in template order.</summary>
     public IReadOnlyList<ISystem> Systems => m_systems;
 
     protected internal override void Awake()
     {
-        // an engine of an earlier runtime (a test's) is stale; one of this runtime means the scene came again
-        if (Instance != null && !Instance.IsDestroyed && Instance.Runtime == Runtime)
+        // an engine already alive in this runtime means its scene came again
+        if (Of(Runtime) != null)
         {
             Node.DestroyImmediate();
             return;
         }
-        Instance = this;
+        Runtime.Engine = this;
         InitSystems();
-        foreach (var s in m_systems) s.StartSystem(this);
+        StartSystems();
         m_subscribed = Runtime;
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+        // the engine's node goes on alone: a canvas or group it sat under belongs to its scene and is made again with it
+        if (Node.Parent != null) Node.SetParent(null);
         // the load of the engine's own scene is reported right after its nodes wake, so it reaches the systems too
         Node.KeepAcrossLoads();
+    }
+
+    private void StartSystems()
+    {
+        // every system is started, even after one fails, so that one broken system costs the game only itself
+        int failed = 0;
+        for (int i = 0; i < m_systems.Count; i++)
+        {
+            try
+            {
+                m_systems[i].StartSystem(this);
+            }
+            catch (Exception e)
+            {
+                LeaveOut(m_systems[i], "start", e);
+                m_systems[i] = null!;
+                failed++;
+            }
+        }
+        if (failed > 0) m_systems.RemoveAll(s => s == null);
+    }
+
+    private void LeaveOut(ISystem system, string what, Exception e)
+    {
+        var node = (system as Behaviour)?.Node;
+        Log.Error($"the system {node?.Name ?? system.GetType().Name} failed to {what} and is left out: {e}");
+        node?.DestroyImmediate();
     }
 
     private void InitSystems()
@@ -51,19 +88,48 @@ public sealed class ZelEngine : Behaviour, IUpdatable
                 Log.Error($"system template {template.Name} has no system");
                 continue;
             }
-            system.InitSystem();
+            try
+            {
+                system.InitSystem();
+            }
+            catch (Exception e)
+            {
+                LeaveOut(system, "initialise", e);
+                continue;
+            }
             m_systems.Add(system);
         }
     }
 
     public void Update(float dt)
     {
-        for (int i = 0; i < m_systems.Count; i++) m_systems[i].UpdateSystem(dt);
+        for (int i = 0; i < m_systems.Count; i++)
+        {
+            // one system's fault must not stop the ones after it
+            try
+            {
+                m_systems[i].UpdateSystem(dt);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"the update of the system {m_systems[i].GetType().Name} failed: {e}");
+            }
+        }
     }
 
     private void OnSceneLoaded(int index)
     {
-        for (int i = 0; i < m_systems.Count; i++) m_systems[i].OnChangeScene(index);
+        for (int i = 0; i < m_systems.Count; i++)
+        {
+            try
+            {
+                m_systems[i].OnChangeScene(index);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"the system {m_systems[i].GetType().Name} failed on the change to scene {index}: {e}");
+            }
+        }
     }
 
     /// <summary>The first system that is a T, in list order; null when none is.</summary>
@@ -82,6 +148,6 @@ public sealed class ZelEngine : Behaviour, IUpdatable
     protected internal override void OnDestroy()
     {
         if (m_subscribed != null) m_subscribed.Scenes.SceneLoaded -= OnSceneLoaded;
-        if (Instance == this) Instance = null;
+        if (m_subscribed != null && m_subscribed.Engine == this) m_subscribed.Engine = null;
     }
 }

@@ -11,11 +11,12 @@ public static class StringExt
     public static bool IsEmpty([NotNullWhen(false)] this string? str) => string.IsNullOrEmpty(str);
 
     /// <summary>
-    /// True when both strings have the same length and are equal ignoring case in the current culture.
+    /// True when both strings have the same length and are equal ignoring case, the same in every culture: ids and
+    /// keys are data, so a Turkish or any other locale must not make "PopIce" and "popice" differ.
     /// Both must be present.
     /// </summary>
     public static bool IsEqual(this string lhs, string rhs) =>
-        lhs.Length == rhs.Length && string.Equals(lhs, rhs, StringComparison.CurrentCultureIgnoreCase);
+        lhs.Length == rhs.Length && string.Equals(lhs, rhs, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
     /// Compares by <paramref name="type"/>: <see cref="ComparisonType.Match"/> and <see cref="ComparisonType.NotEqual"/>
@@ -32,12 +33,15 @@ public static class StringExt
         _ => false,
     };
 
-    /// <summary>True when <paramref name="str"/> ends with any of <paramref name="candidates"/> (culture-sensitive), tried in order.</summary>
+    /// <summary>
+    /// True when <paramref name="str"/> ends with any of <paramref name="candidates"/> (case-sensitive, the same in
+    /// every culture), tried in order.
+    /// </summary>
     public static bool EndsWithMulti(this string str, IReadOnlyList<string> candidates)
     {
         for (int i = 0; i < candidates.Count; i++)
         {
-            if (str.EndsWith(candidates[i], StringComparison.CurrentCulture)) return true;
+            if (str.EndsWith(candidates[i], StringComparison.Ordinal)) return true;
         }
         return false;
     }

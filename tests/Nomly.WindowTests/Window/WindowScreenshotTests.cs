@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Zeltrix.Desktop;
 using Zeltrix.Platform;
 
 namespace Nomly.WindowTests.Window;
@@ -9,29 +7,9 @@ public class WindowScreenshotTests
 {
     private static Texture RunGame(string contentDir, int width, int height)
     {
-        var dir = AppContext.BaseDirectory;
-        var shot = Path.Combine(Path.GetTempPath(), $"nomly-window-{Guid.NewGuid():N}.png");
-        var data = Path.Combine(Path.GetTempPath(), $"nomly-window-data-{Guid.NewGuid():N}");
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = dir,
-        };
-        foreach (var a in new[] { Path.Combine(dir, "Nomly.dll"), "--content", contentDir, "--data-dir", data, "--size", $"{width}x{height}",
-                     "--frames", "4", "--screenshot", shot, "--keep-running", "--mute" })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not quit after its frames");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-        Assert.True(File.Exists(shot), $"no screenshot\n{stdout.Result}\n{stderr.Result}");
-        var picture = PictureCodec.Decode(File.ReadAllBytes(shot));
-        File.Delete(shot);
-        Directory.Delete(data, true);
-        Assert.NotNull(picture);
-        return picture!;
+        var run = GameRun.Start(["--content", contentDir, "--size", $"{width}x{height}", "--frames", "4", "--keep-running", "--mute"]);
+        Assert.True(run.ExitCode == 0 && run.Screenshot != null, run.Output);
+        return run.Screenshot!;
     }
 
     private static (int R, int G, int B) Pixel(Texture t, int x, int yFromTop)
@@ -72,5 +50,38 @@ public class WindowScreenshotTests
         AssertColour(background, Pixel(shot, 770, 410), "opposite corner, outside the circle");
         // the layer is larger than the mould: nothing of it shows beyond the square
         AssertColour(background, Pixel(shot, 680, 210), "above the mould");
+    }
+
+    [Fact]
+    public void A_window_wider_than_the_texture_cap_prepares_its_sprites_once_and_keeps_drawing_them()
+    {
+        // 5120 px across: the stretched wall and banner want textures wider than the cap
+        var content = Path.Combine(AppContext.BaseDirectory, "Fixtures", "BigScreen");
+        GameRun Run(int frames) => GameRun.Start(["--content", content, "--size", "5120x1440", "--frames", frames.ToString(),
+            "--keep-running", "--mute", "--report-startup"], xvfbScreen: "5200x1600");
+        var first = Run(1);
+        var second = Run(2);
+        var tenth = Run(10);
+        foreach (var run in new[] { first, second, tenth }) Assert.True(run.ExitCode == 0 && run.Screenshot is { Width: 5120, Height: 1440 }, run.Output);
+
+        Assert.Equal(second.Figure("sprites_prepared"), tenth.Figure("sprites_prepared"));
+        Assert.DoesNotContain("cannot be drawn", tenth.Log);
+        // nothing in the scene moves: the tenth frame is the first one again, wall, banner and all
+        var a = first.Screenshot!;
+        var b = tenth.Screenshot!;
+        int differing = 0;
+        for (int y = 5; y < a.Height; y += 37)
+        {
+            for (int x = 3; x < a.Width; x += 41)
+            {
+                var p = GameRun.Pixel(a, x, y);
+                var q = GameRun.Pixel(b, x, y);
+                if (Math.Abs(p.R - q.R) > 8 || Math.Abs(p.G - q.G) > 8 || Math.Abs(p.B - q.B) > 8) differing++;
+            }
+        }
+        Assert.True(differing == 0, $"{differing} sampled pixels differ between the first and the tenth frame");
+        // and the first frame is the wall's pastel, not black
+        var corner = GameRun.Pixel(a, 40, 40);
+        Assert.True(corner.R > 180 && corner.G > 180 && corner.B > 180, $"the wall's corner is {corner}");
     }
 }

@@ -1,9 +1,12 @@
+using Plumtide.NomlyGames;
 using Zeltrix.Desktop;
 
 namespace Zeltrix.Tests.Desktop;
 
 public sealed class PlatformPathsTests
 {
+    private static readonly GameSetup s_game = Program.Setup;
+
     [Theory]
     [InlineData(HostOs.Linux, null, null, null, null,
         "/home/kid/.local/share/NomlyIceCream", "/home/kid/.cache/NomlyIceCream")]
@@ -26,10 +29,10 @@ public sealed class PlatformPathsTests
         {
             ["XDG_DATA_HOME"] = xdgData,
             ["XDG_CACHE_HOME"] = xdgCache,
-            [PlatformPaths.CacheVariable] = cacheVar,
+            [s_game.CacheVariable] = cacheVar,
         };
 
-        var paths = PlatformPaths.Resolve(os, n => env.GetValueOrDefault(n), "/home/kid", "/local", dataDir);
+        var paths = PlatformPaths.Resolve(os, n => env.GetValueOrDefault(n), "/home/kid", "/local", dataDir, s_game.AppFolder, s_game.CacheVariable);
 
         Assert.Equal(new PlatformPaths(data, cache), paths);
     }
@@ -37,7 +40,7 @@ public sealed class PlatformPathsTests
     [Fact]
     public void RelativeOverridesAreTakenFromTheCurrentFolder()
     {
-        var paths = PlatformPaths.Resolve(HostOs.Linux, n => n == PlatformPaths.CacheVariable ? "c" : null, "/home/kid", "", "d");
+        var paths = PlatformPaths.Resolve(HostOs.Linux, n => n == s_game.CacheVariable ? "c" : null, "/home/kid", "", "d", s_game.AppFolder, s_game.CacheVariable);
 
         Assert.Equal(Path.GetFullPath("d"), paths.DataFolder);
         Assert.Equal(Path.GetFullPath("c"), paths.CacheFolder);

@@ -34,12 +34,14 @@ public sealed class SpriteRasterCacheTests : IDisposable
     [InlineData(SizedSvg)]
     public void SvgFillsTheExactSizeAntiAliased(string svg)
     {
-        var path = m_cache.GetPngPath(Bytes(svg), PictureFormat.Svg, 203, 81);
+        var png = m_cache.GetPng(Bytes(svg), PictureFormat.Svg, 203, 81);
 
-        Assert.NotNull(path);
+        Assert.NotNull(png);
+        var path = m_cache.PathFor(Bytes(svg), 203, 81);
         Assert.StartsWith(Path.Combine(m_dir.Path, "sprites") + Path.DirectorySeparatorChar, path);
         Assert.Matches("^[0-9a-f]{64}_203x81\\.png$", Path.GetFileName(path));
-        var t = PictureCodec.Decode(File.ReadAllBytes(path))!;
+        Assert.Equal(png, File.ReadAllBytes(path));
+        var t = PictureCodec.Decode(png)!;
         Assert.Equal((203, 81), (t.Width, t.Height));
         Assert.Equal(new Color32(0xFF, 0x6F, 0xA8, 255), PixelAt(t, 101, 40));
         // stretched from the picture's own size: the ellipse ends 10 % in from each side
@@ -53,15 +55,17 @@ public sealed class SpriteRasterCacheTests : IDisposable
     [Fact]
     public void SecondCallIsAHitThatDoesNotRewriteTheFile()
     {
-        var first = m_cache.GetPngPath(Bytes(ViewBoxSvg), PictureFormat.Svg, 64, 32)!;
-        File.WriteAllBytes(first, [42]);
+        m_cache.GetPng(Bytes(ViewBoxSvg), PictureFormat.Svg, 64, 32);
+        var first = m_cache.PathFor(Bytes(ViewBoxSvg), 64, 32);
+        // another whole picture of the same size in its place: a hit returns the file as it is
+        var other = PictureCodec.EncodePng(64, 32, new byte[64 * 32 * 4])!;
+        File.WriteAllBytes(first, other);
 
-        var second = new SpriteRasterCache(m_dir.Path, m_log).GetPngPath(Bytes(ViewBoxSvg), PictureFormat.Svg, 64, 32);
-        var otherSize = m_cache.GetPngPath(Bytes(ViewBoxSvg), PictureFormat.Svg, 32, 16);
+        var second = new SpriteRasterCache(m_dir.Path, m_log).GetPng(Bytes(ViewBoxSvg), PictureFormat.Svg, 64, 32);
+        m_cache.GetPng(Bytes(ViewBoxSvg), PictureFormat.Svg, 32, 16);
 
-        Assert.Equal(first, second);
-        Assert.Equal([42], File.ReadAllBytes(first));
-        Assert.NotEqual(first, otherSize);
+        Assert.Equal(other, second);
+        Assert.Equal(other, File.ReadAllBytes(first));
         Assert.Equal(2, Directory.GetFiles(m_cache.Folder).Length);
     }
 
@@ -75,7 +79,7 @@ public sealed class SpriteRasterCacheTests : IDisposable
         for (int p = 0; p < 32; p++) (rgba[p * 4], rgba[p * 4 + 2], rgba[p * 4 + 3]) = p % 8 < 4 ? ((byte)255, (byte)0, (byte)255) : ((byte)0, (byte)255, (byte)255);
         var encoded = format == PictureFormat.Png ? PictureCodec.EncodePng(8, 4, rgba)! : PictureCodec.EncodeJpeg(8, 4, rgba, 100)!;
 
-        var t = PictureCodec.Decode(File.ReadAllBytes(m_cache.GetPngPath(encoded, format, 40, 10)!))!;
+        var t = PictureCodec.Decode(m_cache.GetPng(encoded, format, 40, 10))!;
 
         Assert.Equal((40, 10), (t.Width, t.Height));
         Assert.True(PixelAt(t, 5, 5).r > 200 && PixelAt(t, 5, 5).b < 60);
@@ -89,7 +93,7 @@ public sealed class SpriteRasterCacheTests : IDisposable
     [InlineData(PictureFormat.Jpeg, "")]
     public void BrokenPictureGivesNullAndALogLine(PictureFormat format, string content)
     {
-        Assert.Null(m_cache.GetPngPath(Bytes(content), format, 16, 16));
+        Assert.Null(m_cache.GetPng(Bytes(content), format, 16, 16));
 
         Assert.Single(m_log.Lines);
         Assert.False(Directory.Exists(m_cache.Folder) && Directory.EnumerateFileSystemEntries(m_cache.Folder).Any());
@@ -101,14 +105,14 @@ public sealed class SpriteRasterCacheTests : IDisposable
     [InlineData(SpriteRasterCache.MaxSide + 1, 10)]
     public void SizeOutOfRangeGivesNull(int width, int height)
     {
-        Assert.Null(m_cache.GetPngPath(Bytes(ViewBoxSvg), PictureFormat.Svg, width, height));
+        Assert.Null(m_cache.GetPng(Bytes(ViewBoxSvg), PictureFormat.Svg, width, height));
     }
 
     [Fact]
     public void WarmHitLoadsNeitherSkiaSharpNorSvgSkia()
     {
         var svg = Bytes(ViewBoxSvg);
-        var cached = m_cache.GetPngPath(svg, PictureFormat.Svg, 48, 24);
+        var cached = m_cache.GetPng(svg, PictureFormat.Svg, 48, 24);
 
         // a second copy of the desktop assembly in its own load context reports every dependency it asks for
         var context = new RecordingLoadContext();
@@ -117,7 +121,7 @@ public sealed class SpriteRasterCacheTests : IDisposable
             var assembly = context.LoadFromAssemblyPath(typeof(SpriteRasterCache).Assembly.Location);
             var type = assembly.GetType(typeof(SpriteRasterCache).FullName!)!;
             var cache = Activator.CreateInstance(type, m_dir.Path, (ILog)m_log)!;
-            var getPath = type.GetMethod(nameof(SpriteRasterCache.GetPngPath))!;
+            var getPath = type.GetMethod(nameof(SpriteRasterCache.GetPng))!;
 
             Assert.Equal(cached, getPath.Invoke(cache, [svg, PictureFormat.Svg, 48, 24]));
             Assert.DoesNotContain(context.Requested, IsSkia);
@@ -130,6 +134,53 @@ public sealed class SpriteRasterCacheTests : IDisposable
         {
             context.Unload();
         }
+    }
+
+    public static TheoryData<string, Action<string>> DamagedEntries => new()
+    {
+        { "empty", file => File.WriteAllBytes(file, []) },
+        { "cut short", file => File.WriteAllBytes(file, File.ReadAllBytes(file)[..^20]) },
+        { "not a picture", file => File.WriteAllText(file, "<html>a proxy's error page</html>") },
+        { "another size", file => File.WriteAllBytes(file, PictureCodec.EncodePng(20, 10, new byte[20 * 10 * 4])!) },
+        { "a folder in its place", file => { File.Delete(file); Directory.CreateDirectory(file); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void ADamagedEntryIsDrawnAgainAndReplaced(string what, Action<string> damage)
+    {
+        var svg = Bytes(ViewBoxSvg);
+        var good = m_cache.GetPng(svg, PictureFormat.Svg, 64, 32)!;
+        var file = m_cache.PathFor(svg, 64, 32);
+        damage(file);
+
+        var again = new SpriteRasterCache(m_dir.Path, m_log).GetPng(svg, PictureFormat.Svg, 64, 32);
+
+        Assert.True(good.AsSpan().SequenceEqual(again), what);
+        if (File.Exists(file)) Assert.Equal(good, File.ReadAllBytes(file));
+    }
+
+    public static TheoryData<string, Func<string, string>> UnwritableFolders => new()
+    {
+        { "a file where the cache folder goes", dir => { File.WriteAllText(Path.Combine(dir, "cache"), "not a folder"); return Path.Combine(dir, "cache"); } },
+        { "a file where the sprite folder goes", dir => { Directory.CreateDirectory(Path.Combine(dir, "c2")); File.WriteAllText(Path.Combine(dir, "c2", "sprites"), "x"); return Path.Combine(dir, "c2"); } },
+        // read-only even for root
+        { "a read-only file system", _ => "/proc/nomly-cache-" + Guid.NewGuid().ToString("N") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableFolders))]
+    public void AFolderThatCannotBeWrittenDrawsFromMemoryAndSaysSoOnce(string what, Func<string, string> folder)
+    {
+        var cache = new SpriteRasterCache(folder(m_dir.Path), m_log);
+
+        var a = cache.GetPng(Bytes(ViewBoxSvg), PictureFormat.Svg, 40, 20);
+        var b = cache.GetPng(Bytes(SizedSvg), PictureFormat.Svg, 40, 20);
+
+        Assert.Equal((40, 20), (PictureCodec.Decode(a)!.Width, PictureCodec.Decode(a)!.Height));
+        Assert.NotNull(PictureCodec.Decode(b));
+        Assert.True(m_log.Lines.Count == 1, what + ": " + string.Join(" | ", m_log.Lines));
+        Assert.Contains("from memory", m_log.Lines[0].Text);
     }
 
     private static bool IsSkia(string name) => name.StartsWith("SkiaSharp", StringComparison.Ordinal) || name.StartsWith("Svg", StringComparison.Ordinal);

@@ -4,7 +4,6 @@ using Zeltrix.Platform;
 namespace Zeltrix.Tests.Game;
 
 /// <summary>The game's own content, loaded as the game loads it: every scene builds, every sprite is there.</summary>
-[Collection("engine")]
 public class GameContentTests
 {
     private static FolderContent GameContent() => new(Path.Combine(AppContext.BaseDirectory, "Content"));

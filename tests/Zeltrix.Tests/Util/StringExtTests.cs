@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zeltrix.Util;
 
 namespace Zeltrix.Tests.Util;
@@ -12,6 +13,30 @@ public class StringExtTests
     [InlineData("tap_1", "tap_2", false)]
     public void IsEqualIgnoresCaseButNotLength(string lhs, string rhs, bool expected) =>
         Assert.Equal(expected, StringExt.IsEqual(lhs, rhs));
+
+    [Theory]
+    [InlineData("tr-TR")]
+    [InlineData("az-Latn-AZ")]
+    [InlineData("en-US")]
+    [InlineData("")]
+    public void IdsCompareTheSameInEveryCulture(string culture)
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        try
+        {
+            // under a Turkish locale the upper-case of "i" is "İ", so a comparison in the current culture says these differ
+            Assert.True("PopIce".IsEqual("popice"));
+            Assert.True("I".IsEqual("i"));
+            Assert.True("FILL_in".Matches("fill_IN", ComparisonType.Match));
+            Assert.False("FILL_in".Matches("fill_IN", ComparisonType.NotEqual));
+            Assert.False("tip".IsEqual("top"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
 
     [Theory]
     [InlineData("tap_1", "tap", ComparisonType.StartsWith, true)]

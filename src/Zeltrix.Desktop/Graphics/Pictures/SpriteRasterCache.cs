@@ -5,8 +5,8 @@ using Zeltrix.Platform;
 namespace Zeltrix.Desktop;
 
 /// <summary>
-/// Turns sprite pictures into PNG files of an exact pixel size, kept in the cache folder under
-/// "sprites/&lt;sha-256 of the picture&gt;_&lt;w&gt;x&lt;h&gt;.png". A warm start only hashes and finds files:
+/// Turns sprite pictures into PNG pictures of an exact pixel size, kept in the cache folder under
+/// "sprites/&lt;sha-256 of the picture&gt;_&lt;w&gt;x&lt;h&gt;.png". A warm start only hashes and reads files:
 /// SkiaSharp and Svg.Skia load on the first miss, and not at all when every sprite is cached.
 /// </summary>
 public sealed class SpriteRasterCache
@@ -31,15 +31,17 @@ public sealed class SpriteRasterCache
     public string Folder { get; }
 
     /// <summary>
-    /// The path of a PNG file of exactly <paramref name="width"/> × <paramref name="height"/> pixels showing
-    /// the picture scaled to fill it; rasterised on the first call for this picture and size. Null when the
-    /// picture cannot be read, the size is out of range or the file cannot be written.
+    /// PNG bytes of exactly <paramref name="width"/> × <paramref name="height"/> pixels showing the picture scaled
+    /// to fill them: read from the cache folder, or rasterised on the first call for this picture and size and kept
+    /// there. A cached file that is not a whole PNG of that size is deleted and drawn again. When the folder cannot
+    /// be written (read-only, a file in its place, a full disk) the picture is drawn from memory and that is logged
+    /// once. Null when the picture cannot be read or the size is out of range.
     /// </summary>
     /// <param name="content">The sprite file's bytes as packaged.</param>
     /// <param name="format">How those bytes are stored.</param>
     /// <param name="width">Width in whole pixels, 1 to <see cref="MaxSide"/>.</param>
     /// <param name="height">Height in whole pixels, 1 to <see cref="MaxSide"/>.</param>
-    public string? GetPngPath(byte[] content, PictureFormat format, int width, int height)
+    public byte[]? GetPng(byte[] content, PictureFormat format, int width, int height)
     {
         if (width < 1 || height < 1 || width > MaxSide || height > MaxSide)
         {
@@ -52,25 +54,87 @@ public sealed class SpriteRasterCache
             return null;
         }
 
-        var path = Path.Combine(Folder, $"{Convert.ToHexStringLower(SHA256.HashData(content))}_{width}x{height}.png");
-        if (File.Exists(path)) return path;
+        var path = PathFor(content, width, height);
+        if (ReadEntry(path, width, height) is { } cached) return cached;
 
+        byte[] png;
         try
         {
-            return Rasterise(content, format, width, height, path);
+            png = Rasterise(content, format, width, height);
         }
         catch (Exception e)
         {
             m_log.Error($"sprite cache: cannot rasterise {format} picture at {width}x{height}: {e.Message}");
             return null;
         }
+        try
+        {
+            Keep(png, path);
+        }
+        catch (Exception e)
+        {
+            if (Interlocked.Exchange(ref m_writeFailed, 1) == 0)
+                m_log.Warning($"sprite cache: cannot keep pictures in {Folder} ({e.Message}); drawing them from memory");
+        }
+        return png;
     }
+
+    /// <summary>Where the picture at that size is kept.</summary>
+    public string PathFor(byte[] content, int width, int height) =>
+        Path.Combine(Folder, $"{Convert.ToHexStringLower(SHA256.HashData(content))}_{width}x{height}.png");
+
+    private int m_writeFailed;
+
+    // a cached file is only a name on a disk: anything may have happened to it since it was written
+    private byte[]? ReadEntry(string path, int width, int height)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+        if (IsWholePng(bytes, width, height)) return bytes;
+        m_log.Warning($"sprite cache: {Path.GetFileName(path)} is damaged; drawing it again");
+        TryDelete(path);
+        return null;
+    }
+
+    /// <summary>True when the bytes are a PNG of that size whose chunks run whole from the header to the end mark.</summary>
+    internal static bool IsWholePng(byte[] b, int width, int height)
+    {
+        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        if (b.Length < 8 + 25 + 12 || !b.AsSpan(0, 8).SequenceEqual(signature)) return false;
+        if (BigEndian(b, 8) != 13 || !Is(b, 12, "IHDR") || BigEndian(b, 16) != width || BigEndian(b, 20) != height) return false;
+        long at = 8;
+        while (at + 12 <= b.Length)
+        {
+            long length = BigEndian(b, (int)at);
+            if (length > int.MaxValue) return false;
+            long next = at + 12 + length;
+            if (next > b.Length) return false;
+            if (Is(b, (int)at + 4, "IEND")) return next == b.Length;
+            at = next;
+        }
+        return false;
+    }
+
+    private static uint BigEndian(byte[] b, int at) => (uint)((b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3]);
+
+    private static bool Is(byte[] b, int at, string type) =>
+        b[at] == type[0] && b[at + 1] == type[1] && b[at + 2] == type[2] && b[at + 3] == type[3];
 
     // kept out of line so the jit of the hit path never resolves the Skia side
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static string Rasterise(byte[] content, PictureFormat format, int width, int height, string path)
+    private static byte[] Rasterise(byte[] content, PictureFormat format, int width, int height) =>
+        SkiaRasterizer.RenderPng(content, format, width, height);
+
+    private static void Keep(byte[] png, string path)
     {
-        var png = SkiaRasterizer.RenderPng(content, format, width, height);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
 
         // another process may be writing the same file: each writes its own temporary file and the
@@ -80,24 +144,20 @@ public sealed class SpriteRasterCache
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                // no flush to the disk: a file cut short by a power cut is found out when read
                 stream.Write(png);
-                // a cached file is trusted by name alone, so it must never be an empty shell after a power cut
-                stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
-            return path;
         }
         catch (IOException) when (File.Exists(path))
         {
             // lost a race on a system that will not rename over an open file: the other copy is the same
-            return path;
         }
         finally
         {
             TryDelete(temp);
         }
     }
-
     private static void TryDelete(string path)
     {
         try

@@ -25,4 +25,10 @@ public interface IDataFolder
 
     /// <summary>Deletes the file; true when it existed and is gone.</summary>
     bool Delete(string name);
+
+    /// <summary>
+    /// A folder of its own inside this one (downloaded pictures, say), with the same rules; null for a name that is
+    /// not a plain file name. Nothing is created until the first write.
+    /// </summary>
+    IDataFolder? Folder(string name);
 }

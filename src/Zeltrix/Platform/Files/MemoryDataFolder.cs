@@ -6,6 +6,7 @@ namespace Zeltrix.Platform;
 public sealed class MemoryDataFolder : IDataFolder
 {
     private readonly Dictionary<string, byte[]> m_files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MemoryDataFolder> m_folders = new(StringComparer.Ordinal);
 
     public string Location => "(memory)";
 
@@ -26,4 +27,19 @@ public sealed class MemoryDataFolder : IDataFolder
     }
 
     public bool Delete(string name) => DataFileName.IsValid(name) && m_files.Remove(name);
+
+    public IDataFolder? Folder(string name)
+    {
+        if (!DataFileName.IsValid(name)) return null;
+        if (!m_folders.TryGetValue(name, out var f)) m_folders[name] = f = new MemoryDataFolder();
+        return f;
+    }
+
+    /// <summary>The names of the files in this folder (not in its folders), sorted.</summary>
+    public List<string> Names()
+    {
+        var list = m_files.Keys.ToList();
+        list.Sort(StringComparer.Ordinal);
+        return list;
+    }
 }

@@ -1,3 +1,5 @@
+using Zeltrix.Generic;
+
 namespace Zeltrix.Platform;
 
 /// <summary>
@@ -14,11 +16,8 @@ public sealed class PointerHooks : Behaviour
 
         public PointerHookKind Kind { get; }
 
-        public List<Action<PointerEventData>> Callbacks { get; } = new();
-
-        // the callbacks as they were when a report began, so that adding or removing during it changes nothing now
-        internal Action<PointerEventData>?[] Walk = Array.Empty<Action<PointerEventData>?>();
-        internal bool Walking;
+        /// <summary>The callbacks in the order they were added; see <see cref="CDeliveryList{T}"/> for changes during a report.</summary>
+        public CDeliveryList<Action<PointerEventData>> Callbacks { get; } = new();
     }
 
     private readonly List<Entry> m_entries = new();
@@ -53,26 +52,7 @@ public sealed class PointerHooks : Behaviour
     {
         var e = Find(kind);
         if (e == null) return;
-        // callbacks may add or remove callbacks: the report goes to those there when it began,
-        // and a callback removed meanwhile is still called this once
-        int count = e.Callbacks.Count;
-        var walk = e.Walking ? new Action<PointerEventData>?[count] : e.Walk;
-        if (walk.Length < count) walk = e.Walk = new Action<PointerEventData>?[count];
-        e.Callbacks.CopyTo(walk!);
-        bool outer = !e.Walking;
-        e.Walking = true;
-        try
-        {
-            for (int i = 0; i < count; i++) Call(walk[i]!, kind, data);
-        }
-        finally
-        {
-            if (outer)
-            {
-                e.Walking = false;
-                Array.Clear(walk, 0, count);
-            }
-        }
+        foreach (var callback in e.Callbacks.Deliver()) Call(callback, kind, data);
     }
 
     private void Call(Action<PointerEventData> callback, PointerHookKind kind, PointerEventData data)

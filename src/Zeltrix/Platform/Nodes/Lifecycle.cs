@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Zeltrix.Platform;
 
 /// <summary>
@@ -25,11 +27,27 @@ public sealed class Lifecycle
     internal void WakeTree(Node node)
     {
         if (!node.ActiveInHierarchy || node.IsDestroyed) return;
-        for (int i = 0; i < node.m_behaviours.Count; i++) Wake(node.m_behaviours[i]);
-        var children = node.ChildList;
-        if (children.Count == 0) return;
-        // a waking child may reparent or destroy itself, so walk a copy
-        foreach (var c in children.ToArray()) WakeTree(c);
+        // a waking behaviour may add, remove, reorder, reparent or destroy: walk the tree as it was
+        var behaviours = Snapshot(node.m_behaviours, out int nb);
+        try
+        {
+            for (int i = 0; i < nb && node.ActiveInHierarchy; i++)
+            {
+                var b = behaviours[i];
+                if (b.Node == node) Wake(b);
+            }
+        }
+        finally { Release(behaviours, nb); }
+        var children = Snapshot(node.ChildList, out int nc);
+        try
+        {
+            for (int i = 0; i < nc && node.ActiveInHierarchy; i++)
+            {
+                var c = children[i];
+                if (c.Parent == node) WakeTree(c);
+            }
+        }
+        finally { Release(children, nc); }
     }
 
     private void Wake(Behaviour b)
@@ -71,19 +89,50 @@ public sealed class Lifecycle
     internal void PropagateActive(Node node, bool active)
     {
         node.m_activeInHierarchy = active;
-        for (int i = 0; i < node.m_behaviours.Count; i++)
+        // enable and disable hooks may reorder, reparent, destroy or switch off what this walk is about to reach, or
+        // switch this node back: walk the behaviours and children as they were, skip those a hook has taken away or
+        // already brought to the new state, and stop once the node itself has turned again
+        var behaviours = Snapshot(node.m_behaviours, out int nb);
+        try
         {
-            var b = node.m_behaviours[i];
-            if (active) Wake(b);
-            else if (b.m_onEnableCalled) Disable(b);
+            for (int i = 0; i < nb && node.m_activeInHierarchy == active; i++)
+            {
+                var b = behaviours[i];
+                if (b.Node != node || b.m_destroyed) continue;
+                if (active) Wake(b);
+                else if (b.m_onEnableCalled) Disable(b);
+            }
         }
-        var children = node.ChildList;
-        for (int i = 0; i < children.Count; i++)
+        finally { Release(behaviours, nb); }
+        var children = Snapshot(node.ChildList, out int nc);
+        try
         {
-            var c = children[i];
-            bool now = active && c.ActiveSelf;
-            if (now != c.m_activeInHierarchy) PropagateActive(c, now);
+            for (int i = 0; i < nc && node.m_activeInHierarchy == active; i++)
+            {
+                var c = children[i];
+                if (c.Parent != node || c.IsDestroyed) continue;
+                bool now = active && c.ActiveSelf;
+                if (now != c.m_activeInHierarchy) PropagateActive(c, now);
+            }
         }
+        finally { Release(children, nc); }
+    }
+
+    // pooled copies for the walks above: nothing is allocated once the pool holds arrays of the tree's sizes
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0) return Array.Empty<T>();
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        if (count == 0) return;
+        Array.Clear(copy, 0, count);
+        ArrayPool<T>.Shared.Return(copy);
     }
 
     /// <summary>Runs Start on every behaviour waiting for it, including those created by other Starts.</summary>
@@ -167,9 +216,23 @@ public sealed class Lifecycle
     private void TearDown(Node node)
     {
         node.IsDestroyed = true;
-        var children = node.ChildList;
-        for (int i = children.Count - 1; i >= 0; i--) TearDown(children[i]);
-        for (int i = node.m_behaviours.Count - 1; i >= 0; i--) EndBehaviour(node.m_behaviours[i]);
+        // disable and destroy hooks may change the subtree: tear down what it held, except what a hook moved away
+        var children = Snapshot(node.ChildList, out int nc);
+        try
+        {
+            for (int i = nc - 1; i >= 0; i--)
+            {
+                var c = children[i];
+                if (c.Parent == node && !c.IsDestroyed) TearDown(c);
+            }
+        }
+        finally { Release(children, nc); }
+        var behaviours = Snapshot(node.m_behaviours, out int nb);
+        try
+        {
+            for (int i = nb - 1; i >= 0; i--) EndBehaviour(behaviours[i]);
+        }
+        finally { Release(behaviours, nb); }
         node.m_activeInHierarchy = false;
     }
 

@@ -29,7 +29,7 @@ public static class FriendlyErrorScreen
         note.Rect.SizeDelta = new Vector2(1600, 200);
         note.Rect.AnchoredPosition = new Vector2(0, -250);
         var text = note.AddBehaviour<TextLabel>();
-        text.Text = "Oops! Nomly could not open this part of the game.\nPlease close it and start it again.";
+        text.Text = runtime.ErrorNote;
         text.FontSize = 48;
         text.Color = new Color32(0x3A, 0x2A, 0x4A, 0xFF);
         if (canvas.Root.m_roots != roots)

@@ -53,6 +53,9 @@ public sealed class JsonValue
         var lineStarts = new List<int> { 0 };
         for (int i = 0; i < utf8.Length; i++) if (utf8[i] == (byte)'\n') lineStarts.Add(i + 1);
         int start = utf8.Length >= 3 && utf8[0] == 0xEF && utf8[1] == 0xBB && utf8[2] == 0xBF ? 3 : 0;
+        // the reader only notices bad bytes when it turns a string into text, and then not as a JSON error
+        if (FirstInvalidByte(utf8.AsSpan(start)) is int bad)
+            throw At(file, lineStarts, start + bad, "", $"the file is not UTF-8 text (byte 0x{utf8[start + bad]:X2}; save it as UTF-8)");
         var reader = new Utf8JsonReader(utf8.AsSpan(start), new JsonReaderOptions
         {
             CommentHandling = JsonCommentHandling.Skip,
@@ -70,6 +73,18 @@ public sealed class JsonValue
         {
             throw new SceneFileException(file, (int)(e.LineNumber ?? 0) + 1, (int)(e.BytePositionInLine ?? 0) + 1, "", "malformed JSON: " + FirstSentence(e.Message));
         }
+    }
+
+    private static int? FirstInvalidByte(ReadOnlySpan<byte> bytes)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(bytes)) return null;
+        int at = 0;
+        while (at < bytes.Length)
+        {
+            if (Rune.DecodeFromUtf8(bytes[at..], out _, out int used) != System.Buffers.OperationStatus.Done) return at;
+            at += used;
+        }
+        return null;
     }
 
     private static string FirstSentence(string message)
@@ -104,14 +119,20 @@ public sealed class JsonValue
             case JsonTokenType.StartObject:
             {
                 var members = new List<KeyValuePair<string, JsonValue>>();
+                // a few keys are compared in place; a long object gets a set, so a hostile file stays linear
+                HashSet<string>? seen = null;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
                     var key = reader.GetString()!;
                     int keyOffset = start + (int)reader.TokenStartIndex;
-                    foreach (var m in members)
+                    bool twice = false;
+                    if (seen != null) twice = !seen.Add(key);
+                    else
                     {
-                        if (m.Key == key) throw At(file, lineStarts, keyOffset, "", $"the key \"{key}\" appears twice");
+                        foreach (var m in members) twice |= m.Key == key;
+                        if (members.Count >= 8) seen = new HashSet<string>(members.Select(m => m.Key)) { key };
                     }
+                    if (twice) throw At(file, lineStarts, keyOffset, "", $"the key \"{key}\" appears twice");
                     reader.Read();
                     members.Add(new(key, ReadValue(ref reader, lineStarts, start, file)));
                 }
@@ -129,7 +150,12 @@ public sealed class JsonValue
             case JsonTokenType.String:
                 return new JsonValue(JsonKind.String, line, col) { Text = reader.GetString() };
             case JsonTokenType.Number:
-                return new JsonValue(JsonKind.Number, line, col) { Number = reader.GetDouble(), Text = Encoding.UTF8.GetString(reader.ValueSpan) };
+            {
+                var text = Encoding.UTF8.GetString(reader.ValueSpan);
+                if (!reader.TryGetDouble(out var number) || !double.IsFinite(number))
+                    throw new SceneFileException(file, line, col, "", $"the number {text} is too large");
+                return new JsonValue(JsonKind.Number, line, col) { Number = number, Text = text };
+            }
             case JsonTokenType.True:
                 return new JsonValue(JsonKind.True, line, col);
             case JsonTokenType.False:

@@ -14,6 +14,9 @@ namespace Zeltrix.Platform;
 /// </summary>
 public sealed class SceneLoader
 {
+    /// <summary>The most nodes one scene file or one copy of a template may build, templates included.</summary>
+    public const int MaxNodes = 50_000;
+
     private readonly Runtime m_runtime;
 
     internal SceneLoader(Runtime runtime) => m_runtime = runtime;
@@ -21,10 +24,27 @@ public sealed class SceneLoader
     private sealed class BuildContext
     {
         public required string File;
+        public required NodeCount Built;
         public readonly List<Node> Roots = new();
         public readonly List<PendingRef> Refs = new();
         public int Depth;
     }
+
+    // shared by a file and every template it includes, however deep
+    private sealed class NodeCount
+    {
+        public int Value;
+    }
+
+    // thrown where the cap is reached and reported once by the outermost build, not wrapped at every level
+    private sealed class TooManyNodesException(SceneFileException at) : Exception(at.Message)
+    {
+        public SceneFileException At { get; } = at;
+    }
+
+    private static string TooManyNodes(string file, TooManyNodesException e) =>
+        $"{file}: more than {MaxNodes} nodes would be built (templates that include each other several times over?); " +
+        $"stopped at {e.At.File}:{e.At.Line}:{e.At.Column}" + (e.At.Place.Length > 0 ? $" {e.At.Place}" : "");
 
     private sealed record PendingRef(Node Origin, string Path, Type Type, Action<object?> Set, JsonValue At, string Place);
 
@@ -38,7 +58,7 @@ public sealed class SceneLoader
             var bytes = m_runtime.Content.ReadBytes(path);
             if (bytes == null) return $"{file}: there is no such scene file";
             var root = JsonValue.Parse(bytes, file);
-            var ctx = new BuildContext { File = file };
+            var ctx = new BuildContext { File = file, Built = new NodeCount() };
             Expect(root, JsonKind.Object, ctx, "");
             CheckKeys(root, ctx, "", "nodes");
             var nodes = root["nodes"];
@@ -55,6 +75,10 @@ public sealed class SceneLoader
         {
             return e.Message;
         }
+        catch (TooManyNodesException e)
+        {
+            return TooManyNodes(file, e);
+        }
         catch (Exception e)
         {
             return $"{file}: building the scene failed: {e.Message}";
@@ -66,7 +90,7 @@ public sealed class SceneLoader
     {
         var file = m_runtime.Content.Describe(path);
         var root = JsonValue.Parse(bytes, file);
-        var ctx = new BuildContext { File = file };
+        var ctx = new BuildContext { File = file, Built = new NodeCount() };
         Expect(root, JsonKind.Object, ctx, "");
         CheckKeys(root, ctx, "", "node");
         var node = root["node"] ?? throw Error(ctx, root, "", "a template needs a \"node\"");
@@ -80,22 +104,22 @@ public sealed class SceneLoader
         int before = siblings.Count;
         try
         {
-            var node = BuildTemplate(template, parent, 0);
+            var node = BuildTemplate(template, parent, 0, new NodeCount());
             m_runtime.Lifecycle.WakeTree(node);
             return node;
         }
-        catch (SceneFileException e)
+        catch (Exception e) when (e is SceneFileException or TooManyNodesException)
         {
             // the half-built copy must not stay in the scene
             if (siblings.Count > before) m_runtime.Lifecycle.DestroyNodeNow(siblings[^1]);
-            m_runtime.Log.Error(e.Message);
+            m_runtime.Log.Error(e is TooManyNodesException many ? TooManyNodes(template.File, many) : e.Message);
             return null;
         }
     }
 
-    private Node BuildTemplate(Template template, Node? parent, int depth)
+    private Node BuildTemplate(Template template, Node? parent, int depth, NodeCount built)
     {
-        var ctx = new BuildContext { File = template.File, Depth = depth };
+        var ctx = new BuildContext { File = template.File, Depth = depth, Built = built };
         if (depth > 16) throw Error(ctx, template.Root, "node", "templates include each other too deeply (a template that includes itself?)");
         var node = BuildNode(template.Root, parent, ctx, "node");
         ctx.Roots.Add(node);
@@ -114,7 +138,7 @@ public sealed class SceneLoader
             var t = ReadResource(templatePath, ctx, place + ".template", p => m_runtime.Resources.LoadTemplateOrThrow(p), "template");
             try
             {
-                node = BuildTemplate(t, parent, ctx.Depth + 1);
+                node = BuildTemplate(t, parent, ctx.Depth + 1, ctx.Built);
             }
             catch (SceneFileException e) when (e.File != ctx.File)
             {
@@ -128,6 +152,7 @@ public sealed class SceneLoader
             var nameValue = entry["name"] ?? throw Error(ctx, entry, place, "a node needs a \"name\"");
             var name = ReadString(nameValue, ctx, place + ".name");
             if (name.Length == 0 || name.Contains('/')) throw Error(ctx, nameValue, place + ".name", "a node name must not be empty or contain '/'");
+            if (++ctx.Built.Value > MaxNodes) throw new TooManyNodesException(Error(ctx, entry, place, "too many nodes"));
             node = new Node(m_runtime, name, parent);
         }
         if (entry["active"] is { } active) node.SetActive(ReadBool(active, ctx, place + ".active"));
@@ -172,6 +197,8 @@ public sealed class SceneLoader
             }
             SetField(b, type, key, value, node, ctx, place);
         }
+        if (b is IAuthoredCheck check && check.CheckAuthored() is { } bad)
+            throw Error(ctx, entry[bad.Key] ?? entry, entry[bad.Key] != null ? $"{place}.{bad.Key}" : place, bad.Problem);
     }
 
     private void SetField(object target, Type type, string key, JsonValue value, Node origin, BuildContext ctx, string place)
@@ -289,7 +316,7 @@ public sealed class SceneLoader
     {
         if (t == typeof(string)) return ReadString(v, ctx, place);
         if (t == typeof(bool)) return ReadBool(v, ctx, place);
-        if (t == typeof(float)) return (float)ReadNumber(v, ctx, place);
+        if (t == typeof(float)) return ReadFloat(v, ctx, place);
         if (t == typeof(double)) return ReadNumber(v, ctx, place);
         if (t == typeof(int)) return (int)ReadInteger(v, ctx, place, int.MinValue, int.MaxValue);
         if (t == typeof(long)) return ReadInteger(v, ctx, place, long.MinValue, long.MaxValue);
@@ -342,7 +369,7 @@ public sealed class SceneLoader
             var f = ReadFloats(sc, ctx, place + ".scale", 1, 3);
             r.LocalScale = f.Length switch { 1 => new Vector3(f[0], f[0], 1), 2 => new Vector3(f[0], f[1], 1), _ => new Vector3(f[0], f[1], f[2]) };
         }
-        if (v["rotation"] is { } rot) r.LocalRotation = (float)ReadNumber(rot, ctx, place + ".rotation");
+        if (v["rotation"] is { } rot) r.LocalRotation = ReadFloat(rot, ctx, place + ".rotation");
     }
 
     private void ResolveRefs(BuildContext ctx)
@@ -383,7 +410,7 @@ public sealed class SceneLoader
             var bytes = content.ReadBytes(path);
             if (bytes == null) { error = $"{file}: there is no build list"; return null; }
             var root = JsonValue.Parse(bytes, file);
-            var ctx = new BuildContext { File = file };
+            var ctx = new BuildContext { File = file, Built = new NodeCount() };
             Expect(root, JsonKind.Object, ctx, "");
             var scenes = root["scenes"] ?? throw Error(ctx, root, "", "the build list needs \"scenes\"");
             Expect(scenes, JsonKind.Array, ctx, "scenes");
@@ -395,6 +422,11 @@ public sealed class SceneLoader
         catch (SceneFileException e)
         {
             error = e.Message;
+            return null;
+        }
+        catch (Exception e)
+        {
+            error = $"{file}: reading the build list failed: {e.Message}";
             return null;
         }
     }
@@ -446,8 +478,16 @@ public sealed class SceneLoader
         if (v.Kind != JsonKind.Array || v.Items!.Count < min || v.Items.Count > max)
             throw Error(ctx, v, place, $"expected a list of {(min == max ? min.ToString() : $"{min} to {max}")} numbers, got {v.KindName}");
         var f = new float[v.Items.Count];
-        for (int i = 0; i < f.Length; i++) f[i] = (float)ReadNumber(v.Items[i], ctx, $"{place}[{i}]");
+        for (int i = 0; i < f.Length; i++) f[i] = ReadFloat(v.Items[i], ctx, $"{place}[{i}]");
         return f;
+    }
+
+    // a double beyond the range of a float would become infinity, and the node it places would vanish
+    private static float ReadFloat(JsonValue v, BuildContext ctx, string place)
+    {
+        var d = ReadNumber(v, ctx, place);
+        if (Math.Abs(d) > float.MaxValue) throw Error(ctx, v, place, $"the number {v.Text} is too large (at most {float.MaxValue:G9})");
+        return (float)d;
     }
 
     private static object ReadEnum(JsonValue v, Type t, BuildContext ctx, string place)

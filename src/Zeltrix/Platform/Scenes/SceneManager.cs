@@ -1,3 +1,5 @@
+using Zeltrix.Generic;
+
 namespace Zeltrix.Platform;
 
 /// <summary>
@@ -31,8 +33,17 @@ public sealed class SceneManager
     /// <summary>The active scene's place in the build list; -1 for none.</summary>
     public int ActiveSceneIndex { get; private set; } = -1;
 
-    /// <summary>Raised after each scene load, once the scene's behaviours are awake, with the scene's index.</summary>
-    public event Action<int>? SceneLoaded;
+    private readonly CDeliveryList<Action<int>> m_sceneLoaded = new();
+
+    /// <summary>
+    /// Raised after each scene load, once the scene's behaviours are awake, with the scene's index. A listener removed
+    /// by another during the report is not told; one added is told from the next load on.
+    /// </summary>
+    public event Action<int> SceneLoaded
+    {
+        add => m_sceneLoaded.Add(value);
+        remove => m_sceneLoaded.Remove(value);
+    }
 
     /// <summary>The last load error, for hosts and tests; null after a good load.</summary>
     public string? LastError { get; private set; }
@@ -85,8 +96,12 @@ public sealed class SceneManager
         LoadNow(name);
     }
 
-    /// <summary>Loads a scene at once (the host's first scene); false when it, and the menu in its place, failed.</summary>
-    public bool LoadNow(string name)
+    /// <summary>
+    /// Loads a scene at once: only for the first scene, before any frame (<see cref="Runtime.Start"/>, a test's lone
+    /// scene); every later switch goes through <see cref="LoadScene(string)"/> and happens at the end of a frame.
+    /// False when it, and the menu in its place, failed.
+    /// </summary>
+    internal bool LoadNow(string name)
     {
         if (TryLoad(name)) return true;
         var menu = m_buildList.Count > 0 ? m_buildList[0] : null;
@@ -121,7 +136,17 @@ public sealed class SceneManager
         ActiveSceneIndex = index;
         // a waking behaviour may take its root out of the list (kept across loads, or destroyed), so walk a copy
         foreach (var root in ActiveRoots.Nodes.ToArray()) m_runtime.Lifecycle.WakeTree(root);
-        SceneLoaded?.Invoke(index);
+        foreach (var listener in m_sceneLoaded.Deliver())
+        {
+            try
+            {
+                listener(index);
+            }
+            catch (Exception e)
+            {
+                m_runtime.Log.Error($"a listener of the load of {name} failed: {e}");
+            }
+        }
         return true;
     }
 

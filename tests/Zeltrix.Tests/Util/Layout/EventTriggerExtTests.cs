@@ -34,7 +34,7 @@ public class EventTriggerExtTests
 
         Assert.Equal(1, clicks);
         Assert.Single(hooks.Entries);
-        Assert.Single(hooks.Entries[0].Callbacks);
+        Assert.Equal(1, hooks.Entries[0].Callbacks.Count);
     }
 
     [Fact]

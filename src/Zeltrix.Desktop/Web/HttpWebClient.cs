@@ -1,0 +1,100 @@
+using DecompressionMethods = System.Net.DecompressionMethods;
+using System.Text;
+using Zeltrix.Platform;
+
+namespace Zeltrix.Desktop;
+
+/// <summary>
+/// Web requests on <see cref="HttpClient"/>, each on the thread pool with its own time limit covering connection,
+/// headers and body, and a size limit checked against the announced length and again while reading. Redirects
+/// are not followed (an address the game did not choose is not requested), no cookies are kept and no header of
+/// the game's own is sent, so nothing identifies the device or the player.
+/// </summary>
+public sealed class HttpWebClient : IWebClient, IDisposable
+{
+    private readonly HttpClient m_client;
+    private readonly IPictureCodec m_codec;
+
+    public HttpWebClient(IPictureCodec codec)
+    {
+        m_codec = codec;
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = false,
+            UseCookies = false,
+            AutomaticDecompression = DecompressionMethods.None,
+            MaxResponseHeadersLength = 64,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        };
+        // each request carries its own limit; the client's would count the body read separately
+        m_client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    public WebRequest GetText(string url, WebLimits limits) =>
+        Start(url, limits, (status, body) => WebResponse.OfText(status, new UTF8Encoding(false).GetString(body)));
+
+    public WebRequest GetPicture(string url, WebLimits limits) =>
+        Start(url, limits, (status, body) =>
+        {
+            var format = body.Length > 0 && body[0] == 0xFF ? PictureFormat.Jpeg : PictureFormat.Png;
+            // the header's size is checked before decoding, so a small file cannot ask for a huge picture
+            var size = PictureInfo.SizeOf(body, format);
+            if (size == null) return WebResponse.NetworkError("not a picture");
+            if ((long)size.Value.X * (long)size.Value.Y > limits.MaxPixels) return WebResponse.NetworkError("the picture is too large");
+            return m_codec.Decode(body) is { } t ? WebResponse.OfTexture(status, t) : WebResponse.NetworkError("not a picture");
+        });
+
+    public void Dispose() => m_client.Dispose();
+
+    private WebRequest Start(string url, WebLimits limits, Func<int, byte[], WebResponse> finish)
+    {
+        var uri = WebAddress.Check(url, out var reason);
+        if (uri == null) return WebRequest.Refused(url, reason);
+        var cancel = new CancellationTokenSource(limits.Timeout);
+        var task = Task.Run(async () =>
+        {
+            try
+            {
+                return await Fetch(uri, limits, finish, cancel.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return WebResponse.NetworkError("no answer in time");
+            }
+            catch (Exception e) when (e is HttpRequestException or IOException)
+            {
+                return WebResponse.NetworkError(e.Message);
+            }
+            catch (Exception e)
+            {
+                return WebResponse.NetworkError("the request failed: " + e.GetType().Name);
+            }
+            finally
+            {
+                cancel.Dispose();
+            }
+        });
+        return new WebRequest(url, task, cancel);
+    }
+
+    private async Task<WebResponse> Fetch(Uri uri, WebLimits limits, Func<int, byte[], WebResponse> finish, CancellationToken token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+        using var response = await m_client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        int status = (int)response.StatusCode;
+        if (status < 200 || status > 299) return WebResponse.HttpError(status);
+        if (response.Content.Headers.ContentLength is long announced && announced > limits.MaxBytes)
+            return WebResponse.NetworkError("the answer is over the size limit");
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        while (true)
+        {
+            int n = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
+            if (n == 0) break;
+            if (body.Length + n > limits.MaxBytes) return WebResponse.NetworkError("the answer is over the size limit");
+            body.Write(buffer, 0, n);
+        }
+        return finish(status, body.ToArray());
+    }
+}

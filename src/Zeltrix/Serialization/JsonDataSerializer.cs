@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Zeltrix.Platform;
+
+namespace Zeltrix.Serialization;
+
+/// <summary>
+/// Writes records as one line of compact JSON (public fields in declaration order, no spaces) to the data folder and
+/// reads them back; keys a record does not have are ignored. The records of the save data are described by code
+/// generated at build time, so no reflection runs at start-up; other records fall back to reflection.
+/// <para>Nothing a child made is lost to a bad disk or a bad file:</para>
+/// <list type="bullet">
+/// <item>A write goes to a temporary file that replaces the old one (the data folder does that), and the last good
+/// text of the file is first kept as "NAME.bak".</item>
+/// <item>A file that exists but does not parse is kept aside as "NAME.unreadable-TIME"; the backup is used when it
+/// parses, and only otherwise does <see cref="Load{T}"/> answer null (the persister then starts from new data).</item>
+/// <item>A write that fails (disk full, no permission) is logged; the data stays in memory and the next save tries
+/// again.</item>
+/// </list>
+/// </summary>
+public sealed class JsonDataSerializer : IDataSerializer
+{
+    /// <summary>The suffix of the backup of a file.</summary>
+    public const string BackupSuffix = ".bak";
+
+    /// <summary>What a file that does not parse is renamed to: the name, this, and the time.</summary>
+    public const string UnreadableSuffix = ".unreadable-";
+
+    private static readonly JsonSerializerOptions s_options = new()
+    {
+        IncludeFields = true,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(SaveDataJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+    };
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly IDataFolder m_folder;
+    private readonly ILog m_log;
+
+    // the text each file held when it was last read or written well: what the backup is made from
+    private readonly Dictionary<string, string> m_lastGood = new(StringComparer.Ordinal);
+
+    public JsonDataSerializer(IDataFolder folder, ILog log)
+    {
+        m_folder = folder;
+        m_log = log;
+    }
+
+    /// <summary>The compact JSON text of a record.</summary>
+    public static string ToJson<T>(T data) => JsonSerializer.Serialize(data, TypeInfo<T>());
+
+    /// <summary>A record from JSON text; throws <see cref="JsonException"/> when the text is not such a record.</summary>
+    public static T? FromJson<T>(string text) => JsonSerializer.Deserialize(text, TypeInfo<T>());
+
+    private static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)s_options.GetTypeInfo(typeof(T));
+
+    public void Save<T>(T data, string path) where T : class
+    {
+        string text;
+        try
+        {
+            text = ToJson(data);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            m_log.Error($"{path}: the data could not be written as JSON: {e.Message}");
+            return;
+        }
+        if (m_lastGood.TryGetValue(path, out var previous) && previous != text && m_folder.Exists(path))
+        {
+            if (!m_folder.WriteText(path + BackupSuffix, previous)) m_log.Warning($"{path}: the backup could not be written");
+        }
+        if (!m_folder.WriteText(path, text))
+        {
+            m_log.Error($"{path} could not be saved; the game goes on with its data in memory and tries again at the next save");
+            return;
+        }
+        m_lastGood[path] = text;
+    }
+
+    public T? Load<T>(string path) where T : class
+    {
+        var bytes = m_folder.ReadBytes(path);
+        if (bytes == null)
+        {
+            // only a deliberate delete removes both, so a lone backup is the last good save
+            var fromBackup = TryBackup<T>(path);
+            if (fromBackup != null) m_log.Warning($"{path} is missing; restored from {path + BackupSuffix}");
+            return fromBackup;
+        }
+        var text = TextOf(bytes);
+        if (TryParse<T>(text, out var data, out var problem))
+        {
+            m_lastGood[path] = text;
+            return data;
+        }
+        var aside = KeepAside(path, bytes);
+        var backup = TryBackup<T>(path);
+        var kept = aside != null ? $"kept as {aside}" : "it could not be kept aside";
+        if (backup != null) m_log.Error($"{path} could not be read ({problem}); {kept}; restored from {path + BackupSuffix}");
+        else m_log.Error($"{path} could not be read ({problem}); {kept}; no usable backup, starting from new data");
+        return backup;
+    }
+
+    public bool Exists(string path) => m_folder.Exists(path);
+
+    /// <summary>Deletes the file and its backup.</summary>
+    public void Delete(string path)
+    {
+        if (m_folder.Exists(path)) m_folder.Delete(path);
+        if (m_folder.Exists(path + BackupSuffix)) m_folder.Delete(path + BackupSuffix);
+        m_lastGood.Remove(path);
+    }
+
+    private T? TryBackup<T>(string path) where T : class
+    {
+        var bytes = m_folder.ReadBytes(path + BackupSuffix);
+        if (bytes == null) return null;
+        var text = TextOf(bytes);
+        if (!TryParse<T>(text, out var data, out _)) return null;
+        // the file in place is good again, and the next save keeps this text as the backup
+        if (!m_folder.WriteText(path, text)) m_log.Warning($"{path}: the restored data could not be put back in place");
+        m_lastGood[path] = text;
+        return data;
+    }
+
+    private string? KeepAside(string path, byte[] bytes)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var name = path + UnreadableSuffix + stamp;
+        for (int i = 2; m_folder.Exists(name); i++) name = path + UnreadableSuffix + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        // the unreadable file is only removed once its copy is safe
+        if (!m_folder.WriteBytes(name, bytes)) return null;
+        m_folder.Delete(path);
+        return name;
+    }
+
+    private static string TextOf(byte[] bytes)
+    {
+        int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        return Utf8.GetString(bytes, skip, bytes.Length - skip);
+    }
+
+    private static bool TryParse<T>(string text, out T? data, out string problem) where T : class
+    {
+        try
+        {
+            data = FromJson<T>(text);
+            problem = data == null ? "it holds no record" : "";
+            return data != null;
+        }
+        catch (JsonException e)
+        {
+            data = null;
+            problem = e.Message;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using Zeltrix.Desktop;
+using Zeltrix.Platform;
+using Zeltrix.Tests.CrossPromo;
+
+namespace Zeltrix.Tests.Desktop;
+
+public class HttpWebClientTests
+{
+    private static WebResponse Fetch(WebRequest r)
+    {
+        Assert.True(r.Wait.Wait(TimeSpan.FromSeconds(10)));
+        return r.Response;
+    }
+
+    [Fact]
+    public void A_redirect_is_not_followed_and_a_refused_address_is_never_requested()
+    {
+        using var server = new TestHttpServer();
+        using var web = new HttpWebClient(new SkiaPictureCodec());
+        server.Route("/moved", new TestHttpServer.Body("Location: elsewhere"u8.ToArray(), Status: 302));
+
+        var moved = Fetch(web.GetText(server.BaseUrl + "moved", WebLimits.Default));
+        var plain = Fetch(web.GetText($"http://promo.example:{server.Port}/x", WebLimits.Default));
+
+        Assert.True(moved.IsHttpError);
+        Assert.Equal(302, moved.StatusCode);
+        Assert.True(plain.IsNetworkError);
+        Assert.Equal(new[] { "/moved" }, server.Requests);
+    }
+
+    [Fact]
+    public void A_picture_comes_back_decoded_and_text_comes_back_as_utf8()
+    {
+        using var server = new TestHttpServer();
+        using var web = new HttpWebClient(new SkiaPictureCodec());
+        server.Route("/p.png", PromoRun.Png(5, 3));
+        server.Route("/t.txt", "Crème glacée");
+
+        var picture = Fetch(web.GetPicture(server.BaseUrl + "p.png", WebLimits.Default));
+        var text = Fetch(web.GetText(server.BaseUrl + "t.txt", WebLimits.Default));
+
+        Assert.Equal((5, 3), (picture.Texture!.Width, picture.Texture.Height));
+        Assert.Equal(200, picture.Texture.Pixels[0]);
+        Assert.Equal("Crème glacée", text.Text);
+    }
+}
