@@ -28,7 +28,7 @@ public sealed class CTweenFade : CTweenBase<TweenFadeData>
     public CTweenFade(string id, TargetType type, Node go, FadeData[] fadeData, LoopData loopData, bool shouldFlipOnStart)
         : base(id, type, go, loopData)
     {
-        m_data = fadeData;
+        m_data = fadeData ?? [];
         m_shouldFlipOnStart = shouldFlipOnStart;
         Prepare(m_data.Length, 1);
     }
@@ -36,7 +36,7 @@ public sealed class CTweenFade : CTweenBase<TweenFadeData>
     /// <summary>Replaces the segments, the loop setting and the flip flag.</summary>
     public void Init(FadeData[] fadeData, LoopData loopData, bool flipOnStart)
     {
-        m_data = fadeData;
+        m_data = fadeData ?? [];
         m_loop = loopData;
         m_shouldFlipOnStart = flipOnStart;
     }
