@@ -13,7 +13,7 @@ namespace Nomly.Bench;
 /// </summary>
 internal static class TweensBench
 {
-    private static readonly int TweenCount = int.TryParse(Environment.GetEnvironmentVariable("TWEENS_N"), out var n) ? n : 10_000;
+    private const int TweenCount = 10_000;
     private const int ReplayObjects = 1_000;
     private const float Dt = 1f / 60f;
     private const int WarmUpFrames = 240, Frames = 600, Rounds = 5;
