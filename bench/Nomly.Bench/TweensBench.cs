@@ -59,6 +59,8 @@ internal static class TweensBench
         Measure.Metric("alloc_bytes_per_frame", Measure.Median(running.Select(f => f.AllocBytes).ToList()), 1);
         Measure.Metric("cpu_ms_per_frame", cpu, 3);
         Measure.Metric("cpu_us_per_tween", cpu * 1000.0 / TweenCount, 4);
+        // the machine's shared cache decides much of this figure when other work runs beside it: the best round shows the code
+        Measure.Metric("cpu_ms_per_frame_best_round", running.Min(f => f.CpuMs), 3);
         Measure.Metric("replay_alloc_bytes_per_frame", Measure.Median(replays.Select(f => f.AllocBytes).ToList()), 1);
         Measure.Metric("replay_cpu_ms_per_frame", Measure.Median(replays.Select(f => f.CpuMs).ToList()), 3);
         return 0;
