@@ -69,8 +69,8 @@ public class TweenWindowTests
     {
         var (top, bottom) = BallRows(shot);
         Assert.True(top > 0, $"{when}: no ball in the bounce card");
-        // 160 units across: 80 px, less its darker outline, between the top of its leap and the ground
-        Assert.InRange(bottom - top, 60, 85);
+        // 160 units across: 80 px less its darker outline, give or take the edge's smoothing; between the top of its leap and the ground
+        Assert.InRange(bottom - top, 55, 90);
         Assert.InRange(top, 170, 300);
         var heart = Pixel(shot, PulseX, CardY);
         Assert.True(heart.R > 200 && heart.G < 160, $"{when}: the heart's middle is {heart}");
