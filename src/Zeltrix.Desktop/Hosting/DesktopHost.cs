@@ -30,6 +30,7 @@ public static class DesktopHost
         var log = new LogHub();
         log.Add(new ConsoleLog());
         using var fileLog = new FileLog(paths.DataFolder, setup.LogName + ".log");
+        if (fileLog.OtherInstanceRunning) { Console.Error.WriteLine($"{setup.ProgramName} is already running with the data folder {paths.DataFolder}"); return 1; }
         log.Add(fileLog);
         using var crashes = CrashLog.Install(log);
         log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
@@ -56,7 +57,7 @@ public static class DesktopHost
         RaylibAudio? device = null;
         if (!options.Mute)
         {
-            Raylib.InitAudioDevice();
+            QuietAudioStart.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log);
             else log.Warning("no sound device; playing silently");
         }
