@@ -85,6 +85,7 @@ public static class DesktopHost
         clock.Mark("scene");
 
         var input = new InputFrame();
+        var pacer = FramePacer.ForWindow();
         long frames = 0;
         bool paused = false;
         double firstFrameMs = 0;
@@ -125,8 +126,8 @@ public static class DesktopHost
                 firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
             }
-            if (paused) Raylib.WaitTime(0.05);
             if (last) break;
+            pacer.EndFrame(paused);
         }
 
         // the game is closing (window closed or the frame count reached): a play scene saves the child's work now
@@ -139,6 +140,7 @@ public static class DesktopHost
         {
             Console.WriteLine($"first_frame_ms: {firstFrameMs:F0}");
             Console.WriteLine($"sprites_prepared: {renderer.SpritesPrepared}");
+            Console.WriteLine($"frame_rate: {pacer.FrameRate:F1}");
             clock.Print();
             Console.WriteLine($"peak_rss_mb: {PeakRssMb():F1}");
         }
