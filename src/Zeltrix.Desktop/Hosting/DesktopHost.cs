@@ -58,7 +58,7 @@ public static class DesktopHost
         if (!options.Mute)
         {
             QuietAudioStart.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log);
+            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log, new RenderedSounds(paths.CacheFolder, log));
             else log.Warning("no sound device; playing silently");
         }
 
@@ -71,17 +71,16 @@ public static class DesktopHost
         var runtime = new Runtime(new RuntimeOptions
         {
             Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote,
-            Web = web, Links = new SystemLinkOpener(log), Pictures = pictures,
+            Web = web, Links = new SystemLinkOpener(log, options.LinkOpener), Pictures = pictures,
             UserPictures = new DiskDataFolder(UserPicturesFolder.ForCurrentUser(), log, createNow: false),
         });
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         runtime.Debugger.Enabled = options.TraceEvents;
-        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find);
-        var clear = ToRaylib(setup.ClearColor);
+        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
         clock.Mark("runtime");
 
-        if (runtime.Scenes.LoadBuildList()) runtime.Scenes.LoadNow(runtime.Scenes.BuildList[0]);
-        else FriendlyErrorScreen.Build(runtime, runtime.Scenes.ActiveRoots);
+        // the menu with its engine first, the scene asked for at the end of the first frame: as in every host
+        runtime.Start(options.Scene);
         clock.Mark("scene");
 
         var input = new InputFrame();
@@ -104,21 +103,15 @@ public static class DesktopHost
                 log.Info(paused ? "paused" : "resumed");
             }
             float dt = Raylib.GetFrameTime();
-            if (!paused)
-            {
-                RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()));
-                runtime.Step(dt, input);
-                if (frames == 0) clock.Mark("first_step");
-                if (frames == 0 && options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
-            }
+            if (!paused) RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()));
 
             Raylib.BeginDrawing();
-            renderer.Draw(clear);
+            if (paused) runtime.Redraw(renderer);
+            else runtime.Frame(dt, input, renderer);
             Rlgl.DrawRenderBatchActive();
             if (frames == 0) clock.Mark("first_draw");
             frames++;
             bool last = options.Frames > 0 && frames >= options.Frames;
-            if (!paused) runtime.EndFrame();
             if (last && options.Screenshot != null) WriteScreenshot(options.Screenshot, log);
             Raylib.EndDrawing();
             if (frames == 1)

@@ -2,6 +2,14 @@ namespace Zeltrix.Pretend;
 
 // The sender records. Each copies an authored base event when it is sent and adds its data.
 
+/// <summary>One step of a tappable: the event sent when a tap reaches this step.</summary>
+public class TapSenderEv : BaseSenderEv
+{
+    public TapSenderEv() { }
+
+    public TapSenderEv(BaseSenderEv ev) : base(ev) { }
+}
+
 /// <summary>Sent by a collider to its own object only (scope internal), with the overlap it found.</summary>
 public class CollisionSenderEv : BaseSenderEv
 {
