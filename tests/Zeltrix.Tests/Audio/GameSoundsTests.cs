@@ -121,5 +121,12 @@ public class GameSoundsTests
         host.StepSeconds(0.3f);
         Assert.False(sfx.IsSoundPlaying("done"));
         Assert.True(ended);
+
+        // into the play scene: the menu music fades out and the gameplay music takes over at full volume
+        host.Runtime.Scenes.LoadScene("Popsicle");
+        host.StepSeconds(1.2f);
+        Assert.Equal("bg_kids_gameplay", music.GetAudioName());
+        Assert.True(music.IsPlaying());
+        Assert.Equal(1f, music.Volume);
     }
 }
