@@ -105,6 +105,26 @@ public class ScreenCaptureTests
     }
 
     [Fact]
+    public void A_gate_taken_over_by_a_link_does_not_leave_the_camera_waiting_for_ever()
+    {
+        var w = PlayWithCamera(new MemoryDataFolder());
+        w.Tap("/Screen/CameraButton");
+        Assert.True(w.Permissions.IsAsking);
+        // a store link asks the same gate meanwhile, and is answered
+        Zeltrix.UI.ParentalGates.OpenLink(w.Host.Runtime, "https://play.example/other");
+        w.PassGate();
+        Assert.Single(w.Links.Opened);
+        Assert.False(w.Permissions.IsAsking);
+        w.Host.StepSeconds(1.1f);
+        w.Tap("/Screen/CameraButton");
+        Assert.True(w.Gate.IsShowing);
+        w.PassGate();
+        w.Host.StepSeconds(0.4f);
+        w.Press("AppPermission", "yes");
+        WaitForSaves(w, 1);
+    }
+
+    [Fact]
     public void Captures_asked_several_times_in_one_frame_read_that_frame_each_time_under_different_names()
     {
         var data = new MemoryDataFolder();

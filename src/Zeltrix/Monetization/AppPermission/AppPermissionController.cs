@@ -61,8 +61,8 @@ public sealed class AppPermissionController : Behaviour, ISystem, IPromptButtonT
 
     public bool IsShowAds => m_isShowAds;
 
-    /// <summary>True from a request until its answer (gate or prompt on show).</summary>
-    public bool IsAsking => m_asking;
+    /// <summary>True from a request until its answer, while the gate or the prompt is on show for it.</summary>
+    public bool IsAsking => m_asking && IsAskingNow();
 
     public PromptView? View => m_view;
 
@@ -147,6 +147,8 @@ public sealed class AppPermissionController : Behaviour, ISystem, IPromptButtonT
 
     private void Ask(Action<bool>? onAnswer)
     {
+        // the gate was taken over by another question (a link) and closed without telling us: that ask is over
+        if (m_asking && !IsAskingNow()) Answer(false);
         if (onAnswer != null) m_waiting.Add(onAnswer);
         if (m_asking) return;
         m_asking = true;
@@ -159,6 +161,16 @@ public sealed class AppPermissionController : Behaviour, ISystem, IPromptButtonT
             return;
         }
         gate.Ask(() => m_view.Show(), () => Answer(false));
+    }
+
+    private bool IsAskingNow()
+    {
+        if (m_view != null && (m_view.IsShowing || m_view.IsPressing)) return true;
+        foreach (var root in Runtime.Scenes.KeptRoots.Nodes)
+        {
+            if (!root.IsDestroyed && root.GetBehaviour<ParentalGate>() is { IsShowing: true }) return true;
+        }
+        return false;
     }
 
     public void OnButtonPress(string buttonName)

@@ -25,7 +25,8 @@ public sealed class PtdScreenCapture : PtdComponentActive
     /// <summary>Sent once a picture has been saved (a flash, a sound); nothing when empty.</summary>
     [Authored] private BaseSenderEv m_onCapturedEv = new();
 
-    private bool m_waitingForAnswer;
+    private int m_requests;
+    private int m_pending;
     private SfxManager? m_sfxManager;
 
     /// <summary>The camera of the last capture, or null before the first.</summary>
@@ -66,12 +67,14 @@ public sealed class PtdScreenCapture : PtdComponentActive
             Run();
             return;
         }
-        // more taps while a grown-up is asked make no more pictures
-        if (m_waitingForAnswer) return;
-        m_waitingForAnswer = true;
+        // more taps while a grown-up is asked make no more pictures; only the latest request takes a picture
+        if (m_pending != 0 && permissions.IsAsking) return;
+        int request = ++m_requests;
+        m_pending = request;
         permissions.RequestPermission(PermissionNames.Storage, granted =>
         {
-            m_waitingForAnswer = false;
+            if (m_pending != request) return;
+            m_pending = 0;
             if (granted && !IsDestroyed) Run();
         });
     }
