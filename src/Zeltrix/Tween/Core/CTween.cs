@@ -38,7 +38,6 @@ public sealed class CTween<T> where T : ITweenTargetData, new()
     /// <summary>A tween without an id that plays <paramref name="lerpData"/> at once.</summary>
     public CTween(ITweenTarget<T> target, TweenLerpData[] lerpData, LoopData loopData)
     {
-        Id = null!;
         m_target = target;
         Play(lerpData, loopData);
     }
@@ -48,7 +47,7 @@ public sealed class CTween<T> where T : ITweenTargetData, new()
     public CTween(ITweenTarget<T> target, TweenLerpData lerpData) : this(target, [lerpData], new LoopData(0)) { }
 
     /// <summary>The tween's name; absent for tweens made to play at once.</summary>
-    public string Id { get; set; }
+    public string? Id { get; set; }
 
     public bool IsPlaying => m_lerper != null;
 

@@ -24,7 +24,7 @@ public abstract class CTweenBase<T> : ITween where T : ITweenTargetData, new()
         m_loop = loop;
     }
 
-    public string TweenId => m_tween.Id;
+    public string TweenId => m_tween.Id ?? "";
 
     public bool IsPlaying => m_tween.IsPlaying;
 
