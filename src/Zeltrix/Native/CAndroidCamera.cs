@@ -4,7 +4,7 @@ namespace Zeltrix.Native;
 
 /// <summary>
 /// The capture the game uses on every platform: at the end of the frame it reads the drawn screen back, then, off the
-/// main thread, encodes it as PNG and saves it into the user's pictures folder (the device's gallery) under
+/// main thread, encodes it as 24-bit RGB PNG and saves it into the user's pictures folder (the device's gallery) under
 /// <see cref="CaptureFileName"/>'s name with this camera's prefix. Nothing is reported to the player; the log says
 /// where the picture went or why it did not.
 /// </summary>
@@ -61,7 +61,7 @@ public sealed class CAndroidCamera : ICamera
         // encoding a screen and writing it to disk take longer than a frame: the game goes on meanwhile
         var save = Task.Run(() =>
         {
-            var png = codec.EncodePng(screen);
+            var png = codec.EncodeOpaquePng(screen);
             return png != null && folder.WriteBytes(name, png);
         });
         yield return save;

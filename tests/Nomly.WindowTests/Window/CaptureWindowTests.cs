@@ -58,6 +58,7 @@ public class CaptureWindowTests
             Assert.Matches("^nomly-[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\\.png$", Path.GetFileName(saved));
             var bytes = File.ReadAllBytes(saved);
             Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+            Assert.Equal(2, bytes[25]); // colour type 2: 24-bit RGB
             var picture = PictureCodec.Decode(bytes)!;
             var screen = PictureCodec.Decode(File.ReadAllBytes(shot))!;
             Assert.Equal((screen.Width, screen.Height), (picture.Width, picture.Height));

@@ -67,7 +67,9 @@ public class ScreenCaptureTests
         Assert.Matches(s_name, name);
         // the picture is the frame as drawn, after the prompt had gone: the blue block, no dim over it
         var screen = Assert.Single(reader.Read);
-        var saved = PictureCodec.Decode(w.Pictures.ReadBytes(name))!;
+        var bytes = w.Pictures.ReadBytes(name)!;
+        Assert.Equal(2, bytes[25]); // PNG colour type 2: 24-bit RGB, the screen has no transparency
+        var saved = PictureCodec.Decode(bytes)!;
         Assert.Equal((1920, 1080), (saved.Width, saved.Height));
         Assert.Equal(screen.Pixels, saved.Pixels);
         int block = (540 * 1920 + 560) * 4;
