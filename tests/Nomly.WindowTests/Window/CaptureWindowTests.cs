@@ -8,7 +8,7 @@ namespace Nomly.WindowTests.Window;
 public class CaptureWindowTests
 {
     [Fact]
-    public async Task A_tap_on_the_camera_saves_a_png_in_the_xdg_pictures_folder_that_decodes_to_the_screen()
+    public async Task A_first_tap_on_the_camera_asks_a_grown_up_then_saves_a_png_in_the_xdg_pictures_folder_that_decodes_to_the_screen()
     {
         var dir = AppContext.BaseDirectory;
         var root = Directory.CreateTempSubdirectory("nomly-capture-").FullName;
@@ -18,23 +18,32 @@ public class CaptureWindowTests
             var pictures = Path.Combine(root, "My Pictures");
             var shot = Path.Combine(root, "screen.png");
             Directory.CreateDirectory(data);
-            // a grown-up said yes in an earlier run; the gate and the prompt have tests of their own
-            File.WriteAllText(Path.Combine(data, "permissions.txt"), """{"m_granted":["Storage"]}""");
+            var output = Path.Combine(root, "game.out");
 
-            // the scene is still, so the frame captured at the tap and the last frame written by --screenshot are the same
+            // the scene is still, so the frame captured after the prompt has gone and the last frame written by
+            // --screenshot are the same; --trace-events makes the gate say its question, so the script answers it
             var game = string.Join(' ', new[]
             {
                 "dotnet", Quote(Path.Combine(dir, "Nomly.dll")), "--content", Quote(Path.Combine(dir, "Fixtures", "Capture")),
-                "--data-dir", Quote(data), "--size", "960x540", "--frames", "900", "--keep-running", "--mute", "--screenshot", Quote(shot),
+                "--data-dir", Quote(data), "--size", "960x540", "--frames", "1500", "--keep-running", "--mute", "--trace-events",
+                "--screenshot", Quote(shot),
             });
-            // the button fills the middle of the window; press and release a little apart, so a frame sees both
-            var script = $"""
-                {game} & game=$!
+            // one canvas unit is half a pixel: the camera fills the middle, the gate's keys and the prompt's yes are where
+            // their templates put them; press and release a little apart, so a frame sees both
+            var script = $$"""
+                {{game}} > {{Quote(output)}} 2>&1 & game=$!
                 win=$(xdotool search --sync --onlyvisible --name 'Nomly Ice Cream' | head -n 1)
+                tap() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.25; }
                 sleep 1.5
-                xdotool mousemove --window "$win" 480 270 mousedown 1
-                sleep 0.15
-                xdotool mouseup 1
+                tap 480 270
+                for _ in $(seq 1 100); do grep -q 'PARENTAL GATE: asked' {{Quote(output)}} && break; sleep 0.1; done
+                read -r a b < <(grep -o 'asked [0-9] x [0-9]' {{Quote(output)}} | tail -n 1 | sed 's/asked \([0-9]\) x \([0-9]\)/\1 \2/')
+                for d in $(echo $((a * b)) | grep -o .); do
+                  if [ "$d" -ge 1 ] && [ "$d" -le 5 ]; then x=$((480 + (d - 3) * 100)); y=298; else k=$(( (d + 9) % 10 )); x=$((480 + (k - 7) * 100)); y=388; fi
+                  tap $x $y
+                done
+                sleep 1
+                tap 564 364
                 wait $game
                 """;
             var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
@@ -49,11 +58,11 @@ public class CaptureWindowTests
                 p.Kill(entireProcessTree: true);
                 Assert.Fail("the game did not quit");
             }
-            var output = $"exit {p.ExitCode}\n{await stdout}\n{await stderr}";
-            Assert.True(p.ExitCode == 0 && File.Exists(shot), output);
+            var log = $"exit {p.ExitCode}\n{await stdout}\n{await stderr}\n{(File.Exists(output) ? File.ReadAllText(output) : "")}";
+            Assert.True(p.ExitCode == 0 && File.Exists(shot), log);
 
             var files = Directory.Exists(pictures) ? Directory.GetFiles(pictures) : [];
-            Assert.True(files.Length == 1, $"{files.Length} files in the pictures folder\n{output}");
+            Assert.True(files.Length == 1, $"{files.Length} files in the pictures folder\n{log}");
             var saved = files[0];
             Assert.Matches("^nomly-[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\\.png$", Path.GetFileName(saved));
             var bytes = File.ReadAllBytes(saved);
@@ -70,7 +79,9 @@ public class CaptureWindowTests
                     if (Math.Abs(screen.Pixels[i + c] - picture.Pixels[i + c]) > 2) { differing++; break; }
                 }
             }
-            Assert.True(differing == 0, $"{differing} pixels differ from the screen\n{output}");
+            Assert.True(differing == 0, $"{differing} pixels differ from the screen\n{log}");
+            // the grown-up's yes is kept for the next runs
+            Assert.Contains("Storage", File.ReadAllText(Path.Combine(data, "permissions.txt")));
             // the picture is of the scene, not of a blank window: the blue block at canvas (-600, -250)
             var blue = GameRun.Pixel(picture, 480 - 300, 270 + 125);
             Assert.True(blue.B > 0xC0 && blue.R < 0x50, $"blue block {blue}");
