@@ -15,6 +15,7 @@ public static class Program
     {
         ("scene500", "500 sprite images through Runtime + RaylibRenderer against the same quads drawn with plain DrawTexturePro", Scene500Bench.Run, true),
         ("startup", "first-frame time and peak memory of the real game in fresh processes, warm and cold sprite cache", StartupBench.Run, true),
+        ("sounds", "renders every sound recipe into an empty cache (render_all_ms) and loads them from a warm one (cached_load_ms); --wav DIR keeps the clips", SoundsBench.Run, true),
         ("plain-window-probe", "(helper for startup) opens a plain Raylib window, draws one frame, reports its first-frame time", PlainWindowProbe.Run, false),
     };
 

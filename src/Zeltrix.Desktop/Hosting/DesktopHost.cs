@@ -57,7 +57,7 @@ public static class DesktopHost
         if (!options.Mute)
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log);
+            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log, new RenderedSounds(paths.CacheFolder, log));
             else log.Warning("no sound device; playing silently");
         }
 

@@ -1,14 +1,14 @@
 namespace Zeltrix.Platform;
 
 /// <summary>
-/// Loads packaged resources by content path and caches them: sprites (svg, png, jpg), sound clips (wav, ogg) and
+/// Loads packaged resources by content path and caches them: sprites (svg, png, jpg), sound clips (wav, ogg, sound recipes) and
 /// templates. A path without an extension finds the first file with a known one. Whole folders load in ordinal
 /// order of their file names.
 /// </summary>
 public sealed class Resources
 {
     private static readonly string[] s_pictureExtensions = { ".svg", ".png", ".jpg", ".jpeg" };
-    private static readonly string[] s_clipExtensions = { ".wav", ".ogg" };
+    private static readonly string[] s_clipExtensions = { ".wav", ".ogg", ClipInfo.RecipeExtension };
     private static readonly string[] s_templateExtensions = { ".template.json" };
 
     private readonly Runtime m_runtime;
@@ -50,8 +50,10 @@ public sealed class Resources
         if (p == null || !ClipInfo.IsClip(p)) return null;
         if (m_clips.TryGetValue(p, out var cached)) return cached;
         var bytes = m_runtime.Content.ReadBytes(p);
-        var clip = bytes != null ? new AudioClip(p, ClipInfo.LengthOf(bytes)) : null;
+        var clip = bytes != null ? new AudioClip(p, ClipInfo.LengthOf(p, bytes)) : null;
         m_clips[p] = clip;
+        // a clip that has to be made first (a recipe) is started on now, so it is ready when it is played
+        if (clip != null) m_runtime.Audio.Prepare(clip);
         return clip;
     }
 
