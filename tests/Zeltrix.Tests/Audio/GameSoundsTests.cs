@@ -84,8 +84,7 @@ public class GameSoundsTests
         var types = new TypeRegistry();
         types.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly);
         var rt = new Runtime(new RuntimeOptions { Content = GameContent(), Audio = audio, Log = log, Types = types });
-        Assert.True(rt.Scenes.LoadBuildList());
-        Assert.True(rt.Scenes.LoadNow("Menu"), string.Join("\n", log.Errors));
+        Assert.True(rt.Start("Menu"), string.Join("\n", log.Errors));
         var input = new InputFrame();
         for (int i = 0; i < 3; i++) { rt.Step(1 / 60f, input); rt.EndFrame(); }
         Assert.Empty(log.Errors);
