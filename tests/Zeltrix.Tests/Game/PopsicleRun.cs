@@ -22,7 +22,7 @@ internal sealed class PopsicleRun
 
     public Node Node(string path) => Host.Find("/Canvas/" + path) ?? throw new Xunit.Sdk.XunitException($"no node /Canvas/{path}");
 
-    public NomlyGamePopsicle Popsicle => Node("Mould/Mask").GetBehaviour<NomlyGamePopsicle>()!;
+    public NomlyGamePopsicle Popsicle => Node("Mould/Mask/Fill").GetBehaviour<NomlyGamePopsicle>()!;
 
     public PtdTapCloneableCore Stamper => Node("StampArea").GetBehaviour<PtdTapCloneableCore>()!;
 

@@ -18,7 +18,7 @@ public class PopsicleSceneTests
         run.Tap("Flavours/flavor13");
         Assert.Equal(1, run.Node("Flavours/flavor13/Ring").Rect.LocalScale.X, 2);
         run.HoldPanel(1f, release: false);
-        Assert.True(run.Node("Mould/Mask/Splash").ActiveSelf, "the splash rides the surface while filling");
+        Assert.True(run.Node("Mould/Mask/Fill/Splash").ActiveSelf, "the splash rides the surface while filling");
         Assert.Equal(0, run.Sent("ev_fill_lock"));
         run.Host.StepSeconds(FillSeconds);
         run.Host.PointerUp();
@@ -61,7 +61,7 @@ public class PopsicleSceneTests
         Assert.Equal(top, second.Rect.AnchoredPosition.Y, 2);
         Assert.InRange(second.Rect.Height, 130f, 150f);
         // both are clipped by the mould's mask
-        Assert.Same(run.Node("Mould/Mask"), first.Node.Parent);
+        Assert.Same(run.Node("Mould/Mask/Fill"), first.Node.Parent);
         run.Errorless();
     }
 
