@@ -70,7 +70,7 @@ public static class DesktopHost
         var runtime = new Runtime(new RuntimeOptions
         {
             Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote,
-            Web = web, Links = new SystemLinkOpener(log), Pictures = pictures,
+            Web = web, Links = new SystemLinkOpener(log, options.LinkOpener), Pictures = pictures,
             UserPictures = new DiskDataFolder(UserPicturesFolder.ForCurrentUser(), log, createNow: false),
         });
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -22,6 +22,9 @@ public sealed class DesktopOptions
     /// <summary>Where to write the last frame as PNG before quitting.</summary>
     public string? Screenshot { get; private set; }
 
+    /// <summary>A program that opens links instead of the system's opener (a stub that records them, in tests).</summary>
+    public string? LinkOpener { get; private set; }
+
     /// <summary>Print start-up figures (first frame, peak memory) for the benchmarks.</summary>
     public bool ReportStartup { get; private set; }
 
@@ -44,6 +47,7 @@ public sealed class DesktopOptions
           --keep-running      do not pause when the window loses focus (for displays without a window manager)
           --frames N          quit after N frames
           --screenshot FILE   write the last frame as PNG before quitting
+          --link-opener PROG  open links with PROG (given the address) instead of the system's opener
           --report-startup    print first-frame time and peak memory when quitting
           --trace-events      write every game event sent and handled to the log
           --help              show this text
@@ -100,6 +104,7 @@ public sealed class DesktopOptions
                         break;
                     }
                     case "--screenshot": o.Screenshot = Next(); break;
+                    case "--link-opener": o.LinkOpener = Next(); break;
                     case "--report-startup": o.ReportStartup = true; break;
                     case "--trace-events": o.TraceEvents = true; break;
                     case "--help" or "-h": o.Help = true; break;

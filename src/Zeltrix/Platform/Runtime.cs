@@ -230,18 +230,24 @@ public sealed class Runtime
         into.Clear();
         into.AddRange(Scenes.ActiveRoots.Nodes);
         into.AddRange(Scenes.KeptRoots.Nodes);
+        SortByCanvasOrder(into);
+    }
+
+    /// <summary>Sorts by canvas sort order, keeping the order of equals.</summary>
+    internal static void SortByCanvasOrder(List<Node> nodes)
+    {
         // insertion sort: stable, no allocation, and the list is short
-        for (int i = 1; i < into.Count; i++)
+        for (int i = 1; i < nodes.Count; i++)
         {
-            var n = into[i];
+            var n = nodes[i];
             int key = SortOrder(n);
             int j = i - 1;
-            while (j >= 0 && SortOrder(into[j]) > key)
+            while (j >= 0 && SortOrder(nodes[j]) > key)
             {
-                into[j + 1] = into[j];
+                nodes[j + 1] = nodes[j];
                 j--;
             }
-            into[j + 1] = n;
+            nodes[j + 1] = n;
         }
     }
 

@@ -14,19 +14,17 @@ internal sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay(int width, int height)
     {
-        // the first display number that no other server holds
-        int n = 70;
-        while (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) n++;
-        Name = ":" + n;
+        // the server picks a free display number itself and says it on its output, so tests side by side never race
+        // for one; it must not reset when its last client leaves, or the window that follows a probe is refused
         var psi = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Name, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         m_server = Process.Start(psi)!;
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists($"/tmp/.X11-unix/X{n}"))
-        {
-            if (DateTime.UtcNow > until || m_server.HasExited) throw new Xunit.Sdk.XunitException("the virtual display did not start");
-            Thread.Sleep(50);
-        }
+        m_server.ErrorDataReceived += (_, _) => { };
+        m_server.BeginErrorReadLine();
+        var line = m_server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
+            throw new Xunit.Sdk.XunitException("the virtual display did not start");
+        Name = ":" + line.Result.Trim();
     }
 
     /// <summary>Runs a tool against this display and gives its standard output.</summary>

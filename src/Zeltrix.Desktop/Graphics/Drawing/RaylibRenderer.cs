@@ -48,6 +48,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     private Shader m_maskShader;
     private Font m_font;
     private bool m_ownFont;
+    private bool m_ownFallbackTexture;
     private int m_screenHeight;
 
     private readonly Func<string?> m_findFont;
@@ -93,12 +94,17 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
             }
             m_log.Warning($"the font {file} could not be loaded; using the built-in font");
         }
+        else m_log.Warning("no font found; using the built-in font");
+        // the built-in atlas is white where it is clear: premultiplied, that white would draw a box behind each
+        // letter. The library keeps its own copy, so this one is ours to unload.
         m_font = Raylib.GetFontDefault();
+        m_font.Texture = Premultiplied(m_font.Texture, unloadSource: false);
+        m_ownFallbackTexture = true;
     }
 
     // glyph atlases are white with alpha; premultiplied blending wants (a, a, a, a). Done here in one pass:
     // the library's own conversion and mipmaps cost a tenth of a second on a software renderer
-    private static Texture2D Premultiplied(Texture2D texture)
+    private static Texture2D Premultiplied(Texture2D texture, bool unloadSource = true)
     {
         var img = Raylib.LoadImageFromTexture(texture);
         int n = img.Width * img.Height;
@@ -117,7 +123,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
             result = Raylib.LoadTextureFromImage(made);
         }
         Raylib.UnloadImage(img);
-        Raylib.UnloadTexture(texture);
+        if (unloadSource) Raylib.UnloadTexture(texture);
         Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
         return result;
     }
@@ -237,7 +243,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     {
         var data = sprite.RendererData as SpriteTextures;
         if (data == null) sprite.RendererData = data = new SpriteTextures(m_bin);
-        if (data.Failed) return null;
+        if (data.Failed || sprite.IsBroken) return null;
         var found = data.Find(sprite, pixelWidth);
         if (found != null) return found;
         if (m_collecting)
@@ -483,7 +489,8 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         foreach (var t in m_owned) Raylib.UnloadTexture(t);
         m_owned.Clear();
         if (m_ownFont) Raylib.UnloadFont(m_font);
-        m_ownFont = false;
+        if (m_ownFallbackTexture) Raylib.UnloadTexture(m_font.Texture);
+        m_ownFont = m_ownFallbackTexture = false;
         Raylib.UnloadShader(m_maskShader);
     }
 }

@@ -13,7 +13,7 @@ public static class SoundRenderer
     private const int Rate = SoundRecipe.SampleRate;
 
     /// <summary>Changes whenever the same recipe would render differently, so that kept renders are made again.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     public static float[] Render(SoundRecipe recipe)
     {
@@ -66,18 +66,27 @@ public static class SoundRenderer
         double freq = WholeCycles(pitch, loopSeconds);
         double vibRate = ins.Vibrato is { } v ? WholeCycles(v.Rate, loopSeconds) : 0;
         var filter = ins.Filter is { } f ? Biquad.Of(f.Kind, f.Cutoff, f.Q, Rate) : default;
+        // a band of noise through one stage still hisses far above it: a second stage makes the skirts steep
+        var second = filter;
+        bool twoStages = ins.Filter is { Kind: FilterKind.Bandpass };
         uint rng = (uint)seed | 1;
         float[]? pluck = ins.Wave == Wave.Pluck ? PluckString(freq, ref rng) : null;
         int pluckAt = 0;
         double rho = 1 - 0.02 * ins.Damping;
         double phase = 0;
+        // the decay towards the sustain level, one multiplication a sample
+        double fall = 1, fallPerSample = Math.Exp(-1.0 / (env.Decay * Rate));
 
         for (int k = 0; k < count && start + k < buf.Length; k++)
         {
             double t = (double)k / Rate;
             double e;
             if (t < env.Attack) e = t / env.Attack;
-            else e = env.Sustain + (1 - env.Sustain) * Math.Exp(-(t - env.Attack) / env.Decay);
+            else
+            {
+                e = env.Sustain + (1 - env.Sustain) * fall;
+                fall *= fallPerSample;
+            }
             if (t >= held) e = levelAtRelease * Math.Max(0, 1 - (t - held) / env.Release);
 
             double semis = 0;
@@ -96,7 +105,7 @@ public static class SoundRenderer
                 case Wave.Fm:
                 {
                     double index = ins.IndexDecay > 0 ? ins.Index * Math.Exp(-t / ins.IndexDecay) : ins.Index;
-                    x = Math.Sin(2 * Math.PI * phase + index * Math.Sin(2 * Math.PI * ((phase * ins.Ratio) % 1)));
+                    x = Math.Sin(2 * Math.PI * phase + index * Math.Sin(2 * Math.PI * phase * ins.Ratio));
                     break;
                 }
                 case Wave.Pluck:
@@ -116,7 +125,7 @@ public static class SoundRenderer
                     {
                         // a partial above the top of hearing would fold back as a whistle
                         if (hz * (h + 1) >= Rate * 0.45) break;
-                        x += ins.Harmonics[h] * Math.Sin(2 * Math.PI * ((phase * (h + 1)) % 1));
+                        x += ins.Harmonics[h] * Math.Sin(2 * Math.PI * phase * (h + 1));
                     }
                     break;
             }
@@ -126,9 +135,12 @@ public static class SoundRenderer
                 if (fl.To is { } to && (k & 15) == 0)
                 {
                     double u = Math.Min(1, t / fl.Time);
-                    filter.Set(fl.Kind, fl.Cutoff * Math.Pow(to / fl.Cutoff, u), fl.Q, Rate);
+                    double cutoff = fl.Cutoff * Math.Pow(to / fl.Cutoff, u);
+                    filter.Set(fl.Kind, cutoff, fl.Q, Rate);
+                    if (twoStages) second.Set(fl.Kind, cutoff, fl.Q, Rate);
                 }
                 x = filter.Process(x);
+                if (twoStages) x = second.Process(x);
             }
             buf[start + k] += (float)(x * e * gain);
         }

@@ -4,7 +4,7 @@ namespace Zeltrix.Platform;
 
 /// <summary>
 /// Walks the node tree the one way the framework knows what is on screen, for drawing and for the pointer alike:
-/// roots (and canvases laid over the screen) by canvas sort order, every node before its children, children in
+/// roots and canvases laid over the screen (<see cref="Node.IsOverScreen"/>) by canvas sort order, every node before its children, children in
 /// sibling order; only active nodes that are not going away; rects placed by <see cref="RectTransform"/>'s own maths;
 /// alpha groups multiplying down; rect masks and sprite masks clipping the children. Drawing skips what is fully
 /// transparent; the pointer still hits it (an invisible touch area), unless an alpha group lets it through.
@@ -91,10 +91,36 @@ internal sealed class DrawListBuilder
     private void Walk()
     {
         m_runtime.GetDrawRoots(m_surfaces);
+        // canvases laid over the screen below a root are drawn on their own, sorted among the root canvases
+        var scalers = m_runtime.Scalers;
+        bool nested = false;
+        for (int i = 0; i < scalers.Count; i++)
+        {
+            var n = scalers[i].Node;
+            if (!n.m_overScreen || n.Parent == null || !n.ActiveInHierarchy || n.IsDestroyed) continue;
+            m_surfaces.Add(n);
+            nested = true;
+        }
+        if (nested) Runtime.SortByCanvasOrder(m_surfaces);
         m_hasClip = false;
         m_hitClip = -1;
         var screen = m_runtime.Screen.Size;
-        for (int i = 0; i < m_surfaces.Count; i++) Visit(m_surfaces[i], Matrix3x2.Identity, screen, Vector2.Zero, 1f, true);
+        for (int i = 0; i < m_surfaces.Count; i++)
+        {
+            var surface = m_surfaces[i];
+            float alpha = 1f;
+            bool takesPointer = true, gone = false;
+            // a nested canvas still fades with the alpha groups above it, and lets the pointer through with them
+            for (var p = surface.Parent; p != null; p = p.Parent)
+            {
+                if (p.IsDestroyPending) gone = true;
+                var g = p.GetBehaviour<AlphaGroup>();
+                if (g == null || !g.Enabled) continue;
+                alpha *= g.Alpha;
+                if (!g.BlocksInput) takesPointer = false;
+            }
+            if (!gone) Visit(surface, Matrix3x2.Identity, screen, Vector2.Zero, alpha, takesPointer);
+        }
         m_surfaces.Clear();
     }
 
@@ -168,7 +194,11 @@ internal sealed class DrawListBuilder
         }
 
         var children = node.ChildList;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], world, size, pivot, alpha, takesPointer);
+        for (int i = 0; i < children.Count; i++)
+        {
+            // a canvas laid over the screen is drawn on its own, in its sort order
+            if (!children[i].m_overScreen) Visit(children[i], world, size, pivot, alpha, takesPointer);
+        }
 
         if (!m_collectHits)
         {

@@ -1,6 +1,6 @@
 namespace Zeltrix.Pretend;
 
-/// <summary>A part of a puzzle that says whether it is solved.</summary>
+/// <summary>A part of a puzzle that can tell whether it is solved.</summary>
 public interface IPuzzleSolveCondition
 {
     bool HasSolved { get; }

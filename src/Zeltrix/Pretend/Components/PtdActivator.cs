@@ -2,33 +2,35 @@ using Zeltrix.Platform;
 
 namespace Zeltrix.Pretend;
 
-/// <summary>What a <see cref="PtdActivator"/> switches.</summary>
-public enum ActivatorObjectType
+/// <summary>
+/// Shows or hides a node when an event matches: the pattern's other object, or the owner's node when it names none.
+/// In mask mode it switches the target's rectangular mask off instead. Node activity is not saved.
+/// </summary>
+public sealed class PtdActivator : PtdComponentActive
 {
-    /// <summary>The target node is shown or hidden by the pattern's flag.</summary>
-    Node = 0,
+    /// <summary>What the activator switches.</summary>
+    public enum m_type
+    {
+        /// <summary>The target node's activity, by the pattern's flag.</summary>
+        Node = 0,
 
-    /// <summary>The rect mask on the target is switched off, whatever the flag.</summary>
-    Mask = 1,
-}
+        /// <summary>The target's rectangular mask, switched off whatever the flag.</summary>
+        Mask = 1,
+    }
 
-/// <summary>Shows or hides a node (its own, or the pattern's other one) on an event; nothing of it is saved.</summary>
-public class PtdActivator : PtdComponentActive
-{
-    [Authored] public ActivatorObjectType m_objectType;
-    [Authored] public List<VisibilityEv> m_visibilityEv = new();
+    [Authored] private m_type m_objectType;
+    [Authored] private List<VisibilityEv> m_visibilityEv = new();
 
     public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        for (int i = 0; i < m_visibilityEv.Count; i++)
+        foreach (var pattern in m_visibilityEv)
         {
-            var pattern = m_visibilityEv[i];
             if (!pattern.Matches(ev, scope, false)) continue;
             var target = pattern.m_otherObject ?? Owner?.Node;
             if (target == null) return true;
-            if (m_objectType == ActivatorObjectType.Node) target.SetActive(pattern.m_flag);
+            if (m_objectType == m_type.Node) target.SetActive(pattern.m_flag);
             else if (target.GetBehaviour<RectMask>() is { } mask) mask.Enabled = false;
             return true;
         }

@@ -58,7 +58,8 @@ public class PtdTappable : PtdComponentActive, IUpdateableComponent, IPuzzleSolv
     public override void OnLoaded()
     {
         base.OnLoaded();
-        if (Owner != null && Owner.ObjectData.TryGetInt(m_idxKey, out int idx)) m_idx = idx;
+        // a saved step beyond a list that has since been shortened is ignored
+        if (Owner != null && Owner.ObjectData.TryGetInt(m_idxKey, out int idx) && idx >= 0 && idx < m_tapData.Count) m_idx = idx;
     }
 
     /// <summary>True when active and no lock-out is running.</summary>
@@ -67,9 +68,7 @@ public class PtdTappable : PtdComponentActive, IUpdateableComponent, IPuzzleSolv
     public void OnTap(Vector2 screenPos)
     {
         if (!IsActive || m_tapDelayTimer != null || m_tapData.Count == 0) return;
-        m_idx++;
-        // a saved index beyond a shortened list starts over too
-        if (m_idx >= m_tapData.Count || m_idx < 0) m_idx = 0;
+        m_idx = (m_idx + 1) % m_tapData.Count;
         var entry = m_tapData[m_idx];
         m_sfxManager?.PlaySound(entry.m_sfxs);
         BroadcastEvent(entry);

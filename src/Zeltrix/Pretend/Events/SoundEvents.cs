@@ -4,17 +4,6 @@ namespace Zeltrix.Pretend;
 
 // The records whose reactions play sounds: the sounds are authored with the event.
 
-/// <summary>One step of a tap list: the event to send and the sounds to play with it.</summary>
-public class TapSenderEv : BaseSenderEv
-{
-    public List<SfxData> m_sfxs = new();
-
-    public TapSenderEv() { }
-
-    /// <summary>A copy of the ids and of the sound list of <paramref name="other"/>.</summary>
-    public TapSenderEv(TapSenderEv other) : base(other) => m_sfxs = new List<SfxData>(other.m_sfxs);
-}
-
 /// <summary>Plays <see cref="m_sfxs"/>.</summary>
 public class AudioEv : BaseReceiverEv
 {

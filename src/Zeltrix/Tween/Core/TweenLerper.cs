@@ -11,6 +11,7 @@ public sealed class TweenLerper
     private LoopData m_loopData;
     private int m_curLoop;
     private int m_delta;
+    private float[] m_doneValues = Array.Empty<float>();
 
     public TweenLerper(ITweenTargetData target, TweenLerpData[] nodes, LoopData loopData)
     {
@@ -54,7 +55,9 @@ public sealed class TweenLerper
     {
         var node = m_nodes[m_target.CurIdx];
         node.Done();
-        TweenLerpData.CopyInto(ref m_target.TargetData, node.Values);
+        // a copy: the replay of a loop that may follow resets the segment's own values in this same update
+        TweenLerpData.CopyInto(ref m_doneValues, node.Values);
+        m_target.TargetData = m_doneValues;
     }
 
     /// <summary>Ends on the last segment's end values.</summary>
@@ -67,10 +70,14 @@ public sealed class TweenLerper
     /// <summary>Advances one frame; true while the run goes on.</summary>
     public bool Lerping(float dt)
     {
-        var node = m_nodes[m_target.CurIdx];
+        var target = m_target;
+        var node = m_nodes[target.CurIdx];
         if (node.Lerping(dt))
         {
-            TweenLerpData.CopyInto(ref m_target.TargetData, node.Values);
+            // handed over, not copied: the target record only passes the values on to the adapter (and the
+            // reference is stored only when it changes, which spares the collector's write barrier every frame)
+            var values = node.Values;
+            if (!ReferenceEquals(target.TargetData, values)) target.TargetData = values;
             return true;
         }
         SetDone();
