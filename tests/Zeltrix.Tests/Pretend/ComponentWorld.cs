@@ -6,12 +6,19 @@ namespace Zeltrix.Tests.Pretend;
 /// <summary>A play scene of a few objects for the component tests, with pictures of known sizes, entered from the menu.</summary>
 internal static class ComponentWorld
 {
-    public static HeadlessHost Start(string objects, params (string Path, int W, int H)[] pictures)
+    public static HeadlessHost Start(string objects, params (string Path, int W, int H)[] pictures) => Start(objects, false, pictures);
+
+    /// <summary>With <paramref name="withGame"/>, the game's own components can be authored too.</summary>
+    public static HeadlessHost Start(string objects, bool withGame, params (string Path, int W, int H)[] pictures)
     {
         var content = PlayWorld.Content(PlayWorld.Play(objects));
         foreach (var (path, w, h) in pictures)
             content.Add(path, $"""<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}"><rect width="{w}" height="{h}"/></svg>""");
-        var host = new HeadlessHost(content, PlayWorld.Register);
+        var host = new HeadlessHost(content, t =>
+        {
+            PlayWorld.Register(t);
+            if (withGame) t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly);
+        });
         host.Runtime.Debugger.Enabled = true;
         Assert.True(host.Start("Menu"), string.Join("\n", host.Log.Errors));
         host.Runtime.Scenes.LoadScene("Play");

@@ -43,6 +43,7 @@ public class PtdParticleController : PtdComponentActive, IUpdateableComponent
     private bool m_isRestartLoop;
     private int m_totalColor = -1;
     private Image? m_image;
+    private Color m_templateColor = Color.White;
 
     /// <summary>The area the particles move in.</summary>
     public RectTransform? Area => m_area;
@@ -70,6 +71,8 @@ public class PtdParticleController : PtdComponentActive, IUpdateableComponent
             Node.SetActive(false);
             return;
         }
+        // clones are made from the template after it got its own sprite and tint; untinted ones go back to this
+        m_templateColor = m_template.Color;
         for (int b = 0; b < m_total; b++)
         {
             Node node;
@@ -122,12 +125,9 @@ public class PtdParticleController : PtdComponentActive, IUpdateableComponent
         m_image.Sprite = m_sprites[index];
         m_image.SetNativeSize();
         if (m_nativeSizeRatio > 0) m_image.Rect.SetSize(m_image.Rect.Size * m_nativeSizeRatio);
-        if (m_totalColor >= 0 && index < m_totalColor && m_colors[index] != Color.White)
-        {
-            // keep the particle's running alpha; the colour gives the tint
-            var c = m_colors[index];
-            m_image.Color = c with { a = m_image.Color.a };
-        }
+        // the particle's running alpha is kept; the colour gives the tint, white or none the template's own
+        var c = m_totalColor >= 0 && index < m_totalColor && m_colors[index] != Color.White ? m_colors[index] : m_templateColor;
+        m_image.Color = c with { a = m_image.Color.a };
     }
 
     public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
