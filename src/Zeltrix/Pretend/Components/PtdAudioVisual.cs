@@ -1,6 +1,7 @@
 using Zeltrix.Audio;
 using Zeltrix.Core;
 using Zeltrix.Platform;
+using Zeltrix.Tween;
 
 namespace Zeltrix.Pretend;
 
@@ -18,6 +19,9 @@ public class PtdAudioVisual : PtdComponentActive
 
     private SfxManager? m_sfxManager;
     private string m_lastTweenKey = SaveKeys.LastPlayedTween;
+
+    // one completion callback per pattern, made once, so that playing allocates nothing
+    private readonly Dictionary<AudioVisualEv, OnCompleteCallback> m_onDone = new(ReferenceEqualityComparer.Instance);
 
     public override void InitComponent(ISceneStarter starter, IGameController controller)
     {
@@ -63,8 +67,12 @@ public class PtdAudioVisual : PtdComponentActive
             else
             {
                 Owner.ObjectData.InsertPair(m_lastTweenKey, id);
-                var done = ev.m_onDoneTweenEv;
-                tweener.PlayExistingTween(id, () => BroadcastEvent(done));
+                if (!m_onDone.TryGetValue(ev, out var onDone))
+                {
+                    onDone = new DoneSender(this, ev.m_onDoneTweenEv).Send;
+                    m_onDone[ev] = onDone;
+                }
+                tweener.PlayExistingTween(id, onDone);
             }
         }
         m_sfxManager?.PlaySound(ev.m_sfxs);

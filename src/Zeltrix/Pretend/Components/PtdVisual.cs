@@ -1,4 +1,5 @@
 using Zeltrix.Platform;
+using Zeltrix.Tween;
 
 namespace Zeltrix.Pretend;
 
@@ -12,6 +13,9 @@ public class PtdVisual : PtdComponentActive
     [Authored] public List<VisualEv> m_visualEvs = new();
 
     private readonly List<string> m_toPlay = new();
+
+    // one completion callback per pattern, made once, so that playing allocates nothing
+    private readonly Dictionary<VisualEv, OnCompleteCallback> m_onDone = new(ReferenceEqualityComparer.Instance);
 
     public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
     {
@@ -45,8 +49,12 @@ public class PtdVisual : PtdComponentActive
             }
         }
         if (m_toPlay.Count == 0) return;
-        var done = ev.m_onDoneTweenEv;
-        tweener.PlayExistingTween(m_toPlay, () => BroadcastEvent(done));
+        if (!m_onDone.TryGetValue(ev, out var onDone))
+        {
+            onDone = new DoneSender(this, ev.m_onDoneTweenEv).Send;
+            m_onDone[ev] = onDone;
+        }
+        tweener.PlayExistingTween(m_toPlay, onDone);
         m_toPlay.Clear();
     }
 }
