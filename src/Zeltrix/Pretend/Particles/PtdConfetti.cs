@@ -3,7 +3,10 @@ using Zeltrix.Platform;
 
 namespace Zeltrix.Pretend;
 
-/// <summary>Confetti: falls from above the area, swaying from side to side and spinning, and fades once below it.</summary>
+/// <summary>
+/// A piece of confetti: starts above the area, falls at its own speed while it spins and sways to random sideways
+/// targets, and fades out (one second) once it is 30 units below the area's bottom edge.
+/// </summary>
 public class PtdConfetti : PtdParticle
 {
     protected float m_targetX;
@@ -11,24 +14,25 @@ public class PtdConfetti : PtdParticle
     public override void InitParticle(PtdParticleController controller, RectTransform area)
     {
         base.InitParticle(controller, area);
-        m_alphaInc = 1;
+        m_alphaInc = 1f;
         SetShowDelay(new ParticleRangeCustomization(1, 1));
         SetSpeed(new ParticleRangeCustomization(20, 50), new ParticleRangeCustomization(70, 400));
     }
 
     public override void ResetParticle()
     {
-        if (m_area == null) return;
-        float x = Signed(Next(0, Nearest(AreaWidth * 0.5f)));
-        float y = Next(30, Nearest(AreaHeight)) + Nearest(AreaHeight * 0.5f);
-        Pos = new Vector2(x, y);
+        float w = AreaWidth, h = AreaHeight;
+        float x = PlusMinus(Next(0, Nearest(w * 0.5f)));
+        // above the top edge
+        float y = Next(30, Nearest(h)) + Nearest(h * 0.5f);
+        Position = new Vector2(x, y);
         m_speedY = Next(m_speedYRange.min, m_speedYRange.max);
-        m_speedR = Signed(Next(100, 200));
-        Rotation = 0;
+        m_speedR = PlusMinus(Next(100, 200));
+        Rotation = 0f;
         SetXTargetAndSpeed();
     }
 
-    /// <summary>A new sideways target 300 to 600 units away, on either side, and the speed towards it.</summary>
+    /// <summary>A sideways target 300 to 600 units to either side, and the speed towards it.</summary>
     protected void SetXTargetAndSpeed()
     {
         float offset = Next(300, 600);
@@ -38,7 +42,7 @@ public class PtdConfetti : PtdParticle
             offset = -offset;
             m_speedX = -m_speedX;
         }
-        m_targetX = Pos.X + offset;
+        m_targetX = Position.X + offset;
     }
 
     public override void OnInitTimerShow()
@@ -47,36 +51,38 @@ public class PtdConfetti : PtdParticle
         StartShowDelay();
     }
 
+    /// <summary>Shown at full alpha at once: confetti pops in.</summary>
     public override void OnShow()
     {
         base.OnShow();
-        Alpha = 1;
-    }
-
-    /// <summary>The fall, the spin and the sway of one frame.</summary>
-    protected void Fall(float dt)
-    {
-        var p = Pos;
-        p.Y -= m_speedY * dt;
-        Rotation += m_speedR * dt;
-        float step = m_speedX * dt;
-        bool reached = step <= 0 ? m_targetX > p.X + step : m_targetX < p.X + step;
-        if (reached)
-        {
-            p.X = m_targetX;
-            Pos = p;
-            SetXTargetAndSpeed();
-        }
-        else
-        {
-            p.X += step;
-            Pos = p;
-        }
+        Alpha = 1f;
     }
 
     public override void UpdateMove(float dt)
     {
         Fall(dt);
-        if (Pos.Y < -AreaHeight * 0.5f - 30) OnHide();
+        // the motion goes on while it fades
+        if (Position.Y < -AreaHeight * 0.5f - 30f) OnHide();
+    }
+
+    /// <summary>One frame of falling, spinning and swaying; a sway that reaches its target picks the next.</summary>
+    protected void Fall(float dt)
+    {
+        var p = Position;
+        p.Y -= m_speedY * dt;
+        Rotation += m_speedR * dt;
+        float step = m_speedX * dt;
+        bool reached = step <= 0f ? m_targetX > p.X + step : m_targetX < p.X + step;
+        if (reached)
+        {
+            p.X = m_targetX;
+            Position = p;
+            SetXTargetAndSpeed();
+        }
+        else
+        {
+            p.X += step;
+            Position = p;
+        }
     }
 }

@@ -1,49 +1,73 @@
 using System.Numerics;
 using Zeltrix.Platform;
+using Zeltrix.Tween;
 
 namespace Zeltrix.Pretend;
 
-/// <summary>A bit that flies out from the centre past the area's edge in a straight line, then fades.</summary>
+/// <summary>
+/// A bit that flies in a straight line from the centre to a target beyond the area's edge, in a travel time drawn
+/// from the X range (hundredths of a second), and fades out quickly once it arrives. The targets beside the centre
+/// are measured with half the area's height and those above and below with half its width, as the effect has
+/// always drawn them.
+/// </summary>
 public class PtdSpread : PtdParticle
 {
+    protected CTweenMove m_tweenMove = null!;
     protected float m_targetX, m_targetY;
-    protected LinearMove m_tweenMove;
+
+    /// <summary>The tweens of the flight, advanced only while the particle plays.</summary>
+    protected readonly List<ITween> m_tweens = new(1);
+
+    // the flight's timing, refilled on every pass
+    private readonly TimeData m_flightTime = new(1f);
 
     public override void InitParticle(PtdParticleController controller, RectTransform area)
     {
+        m_tweenMove ??= NewFlight();
         base.InitParticle(controller, area);
-        m_alphaInc = 20;
+        m_area = area;
+        m_alphaInc = 20f;
         SetShowDelay(new ParticleRangeCustomization(0, 200));
         SetSpeed(new ParticleRangeCustomization(100, 250), new ParticleRangeCustomization(0, 0));
     }
 
+    private CTweenMove NewFlight()
+    {
+        var move = new CTweenMove("spread", TargetType.RectTransform, Node,
+            [new MoveData(Vector2.Zero, new TweenData(TweenType.To, Easing.Linear, m_flightTime))]);
+        move.SetCompleteCallback(OnHide);
+        return move;
+    }
+
     public override void ResetParticle()
     {
-        if (m_area == null) return;
-        Pos = Vector2.Zero;
-        int h = (int)(AreaHeight * 0.5f), w = (int)(AreaWidth * 0.5f);
-        // the x targets use half the height and the y targets half the width, as the effect has always done
+        Position = Vector2.Zero;
+        int h = Trunc(AreaHeight * 0.5f), w = Trunc(AreaWidth * 0.5f);
         if (Next(1, 3) == 1)
         {
-            m_targetX = Signed(Next(h + 50, h + 100));
-            m_targetY = Signed(Next(0, w + 100));
+            m_targetX = PlusMinus(Next(h + 50, h + 100));
+            m_targetY = PlusMinus(Next(0, w + 100));
         }
         else
         {
-            m_targetY = Signed(Next(w + 50, w + 100));
-            m_targetX = Signed(Next(0, h + 100));
+            m_targetY = PlusMinus(Next(w + 50, w + 100));
+            m_targetX = PlusMinus(Next(0, h + 100));
         }
         SetScale(Next(20, 100) / 100f);
         Rotation = Next(0, 360);
-        Alpha = 0;
+        Alpha = 0f;
         InitTween();
     }
 
-    /// <summary>The flight: travel time drawn from the X range, in hundredths of a second.</summary>
+    /// <summary>The flight from here to the target, started at once (it only advances while the particle plays).</summary>
     protected void InitTween()
     {
         float a = Next(m_speedXRange.min, m_speedXRange.max);
-        m_tweenMove.Start(Pos, new Vector2(m_targetX, m_targetY), a / 100f);
+        m_tweenMove.m_data[0].m_pos = new Vector2(m_targetX, m_targetY);
+        m_flightTime.m_duration = new RangeData(a / 100f);
+        m_tweens.Clear();
+        m_tweens.Add(m_tweenMove);
+        m_tweenMove.Play();
     }
 
     public override void OnInitTimerShow()
@@ -52,16 +76,27 @@ public class PtdSpread : PtdParticle
         StartShowDelay();
     }
 
+    /// <summary>Advances the flight; its end starts the fade out.</summary>
     public override void UpdateMove(float dt)
     {
-        if (!m_tweenMove.IsPlaying) return;
-        Pos = m_tweenMove.Update(dt, out bool finished);
-        if (finished) OnHide();
+        for (int i = 0; i < m_tweens.Count; i++) m_tweens[i].UpdateTween(dt);
     }
 
     public override void OnDone()
     {
-        m_tweenMove.Stop();
+        StopTweens();
         base.OnDone();
+    }
+
+    public override void StopParticle()
+    {
+        StopTweens();
+        base.StopParticle();
+    }
+
+    private void StopTweens()
+    {
+        for (int i = 0; i < m_tweens.Count; i++) m_tweens[i].Stop();
+        m_tweens.Clear();
     }
 }

@@ -87,6 +87,15 @@ public sealed class CTween<T> where T : ITweenTargetData, new()
 
     public void Play(TweenLerpData lerpData, LoopData loopData) => Play([lerpData], loopData);
 
+    /// <summary>
+    /// Makes the run object now rather than at the first play, so that it lies in memory next to the tween that
+    /// drives it: a frame over thousands of tweens then reads memory in order.
+    /// </summary>
+    internal void PrepareRun(TweenLerpData[] lerpData)
+    {
+        if (m_lerper == null && m_spareLerper == null && lerpData.Length > 0) m_spareLerper = new TweenLerper(m_values, lerpData, new LoopData(0));
+    }
+
     public void Pause() => m_isPaused = true;
 
     public void Resume() => m_isPaused = false;
