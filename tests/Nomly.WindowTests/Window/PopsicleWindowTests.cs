@@ -58,7 +58,7 @@ public class PopsicleWindowTests
             Assert.Contains("go_play", Log());
             Click(-790, -70, 700);                // the star mould
             Click(490, -240, 700);                // flavour 13
-            var before = Keep(display.Capture(), "1-chosen");
+            var before = Keep(display.Capture(), "0-chosen");
 
             // hold the ice panel until it has gone: the fill is done
             var (px, py) = At(-470, -300);
@@ -68,6 +68,11 @@ public class PopsicleWindowTests
             // beside the snowflake, where the panel is plain ice
             bool IsPanel(XwdPicture p) { var c = Pixel(p, -600, -240); return c.B > c.R + 25; }
             Assert.True(IsPanel(before), "the ice panel is where the finger goes");
+            Thread.Sleep(3000);
+            var filling = Keep(display.Capture(), "1-filling");
+            // half-way up, the pink fill; above it, still the empty mould
+            Assert.True(Near(Pixel(filling, -20, 0), Pink, 24), $"filling: {Pixel(filling, -20, 0)}");
+            Assert.False(Near(Pixel(filling, -20, 250), Pink, 40), $"not filled yet: {Pixel(filling, -20, 250)}");
             WaitUntil(() => !IsPanel(display.Capture()), 25, "the fill to be done");
             display.Up();
             Thread.Sleep(900);
