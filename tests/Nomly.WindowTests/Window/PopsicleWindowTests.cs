@@ -52,9 +52,14 @@ public class PopsicleWindowTests
                 return p.Pixel(x, y);
             }
 
-            WaitUntil(() => Log().Contains("scene Menu", StringComparison.OrdinalIgnoreCase) || Log().Length > 0, 30, "the menu");
-            Thread.Sleep(3000);
-            Click(280, 40, 3500);                 // the menu's play button
+            // the first start draws every picture: wait for the menu's pink play button, then for the popsicle scene's ice panel
+            bool Pinkish((int R, int G, int B) c) => c.R > 200 && c.G < 160 && c.B > 120;
+            bool Icy((int R, int G, int B) c) => c.B > c.R + 25;
+            WaitUntil(() => Pinkish(Pixel(display.Capture(), 280 - 90, 40)), 60, "the menu's play button");
+            Thread.Sleep(500);
+            Click(280, 40, 300);                  // the menu's play button
+            WaitUntil(() => Icy(Pixel(display.Capture(), -600, -240)), 60, "the ice panel");
+            Thread.Sleep(500);
             Assert.Contains("go_play", Log());
             Click(-790, -70, 700);                // the star mould
             Click(490, -240, 700);                // flavour 13
