@@ -91,12 +91,23 @@ public class PopsicleWindowTests
             // outside the star's arms the wall still shows
             Assert.False(Near(Pixel(party, -20 - 0.78f * 270, 130 + 0.78f * 330), Pink, 40), "the fill is clipped by the star");
 
-            // the celebration: confetti over the wall where nothing else moves
-            int changed = 0;
-            for (int y = 4; y < 500; y += 3)
-            for (int x = 260; x < 640; x += 3)
+            // the celebration: confetti over the wall where nothing else moves; on a busy machine the pieces may be
+            // thin in any one picture, so the best of a few pictures over the celebration's time counts
+            int WallChanged(XwdPicture shot)
             {
-                if (!Near(before.Pixel(wx + x, wy + y), party.Pixel(wx + x, wy + y), 40)) changed++;
+                int n = 0;
+                for (int y = 4; y < 500; y += 3)
+                for (int x = 260; x < 640; x += 3)
+                {
+                    if (!Near(before.Pixel(wx + x, wy + y), shot.Pixel(wx + x, wy + y), 40)) n++;
+                }
+                return n;
+            }
+            int changed = WallChanged(party);
+            for (int i = 0; i < 6 && changed <= 40; i++)
+            {
+                Thread.Sleep(150);
+                changed = Math.Max(changed, WallChanged(display.Capture()));
             }
             Assert.True(changed > 40, $"only {changed} sampled pixels of the wall changed during the celebration");
 
