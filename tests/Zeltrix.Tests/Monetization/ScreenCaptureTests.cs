@@ -87,6 +87,19 @@ public class ScreenCaptureTests
     }
 
     [Fact]
+    public void The_popsicle_scene_has_the_camera_and_its_first_tap_asks_the_gate()
+    {
+        var host = new HeadlessHost(new FolderContent(Path.Combine(AppContext.BaseDirectory, "Content")),
+            t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly));
+        Assert.True(host.Start("Popsicle"), string.Join("\n", host.Log.Errors));
+        var camera = host.Find("/Canvas/CameraButton");
+        Assert.NotNull(camera);
+        host.Tap(HeadlessHost.CentreOf(camera!));
+        Assert.True(Zeltrix.UI.ParentalGates.Get(host.Runtime)!.IsShowing);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void A_no_or_the_way_back_keeps_no_picture_and_the_next_tap_asks_again()
     {
         var data = new MemoryDataFolder();
