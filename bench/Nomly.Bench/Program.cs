@@ -87,7 +87,7 @@ public static class Program
     private static int RerunUnderXvfb(string[] args)
     {
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24 -noreset" }) psi.ArgumentList.Add(a);
         foreach (var a in SelfCommand()) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment[XvfbGuard] = "1";

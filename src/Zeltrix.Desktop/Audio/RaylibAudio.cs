@@ -43,6 +43,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly HashSet<string> m_reported = new(StringComparer.Ordinal);
     private readonly List<Voice> m_voices = new();
     private int m_next = 1;
+    private int m_updates;
     private bool m_paused;
 
     /// <param name="content">Where packaged sounds and recipes are read.</param>
@@ -64,7 +65,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         if (m_rendered == null || !ClipInfo.IsRecipe(clip.Path)) return;
         var bytes = m_content.ReadBytes(clip.Path);
-        if (bytes != null) m_rendered.Prepare(clip.Path, bytes, m_content.Describe(clip.Path), wanted);
+        if (bytes != null) m_rendered.Prepare(clip.Path, bytes, m_content.Describe(clip.Path), wanted, clip.Length);
     }
 
     public int Play(AudioClip clip, float volume, bool loop)
@@ -224,8 +225,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Update(float dt)
     {
-        // by the end of the first frame the first scene has asked for its sounds
-        m_rendered?.StartWorking();
+        // the first scene has asked for its sounds by now; the worker waits for the second frame, so that
+        // not even its start competes with the first picture
+        if (m_updates < 2 && ++m_updates == 2) m_rendered?.StartWorking();
         if (m_paused) return;
         for (int i = m_voices.Count - 1; i >= 0; i--)
         {

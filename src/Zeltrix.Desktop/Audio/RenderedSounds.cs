@@ -8,7 +8,7 @@ namespace Zeltrix.Desktop;
 /// <summary>
 /// The game's own sounds, rendered from their recipes into WAV files kept in the cache folder under
 /// "sounds/&lt;sha-256 of renderer version and recipe&gt;.wav". A warm start only hashes and finds files. Missing
-/// files are rendered by one worker thread, in the order asked for, a sound that is wanted for playing first;
+/// files are rendered by one worker thread: short sounds first, then those asked for while missing, then the rest;
 /// the frame loop never waits: until a sound's file exists, <see cref="TryGetFile"/> says no. Prepare and the
 /// look-ups belong to the main thread.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class RenderedSounds : IDisposable
     private readonly object m_lock = new();
     private readonly LinkedList<Job> m_queue = new();
     private readonly Dictionary<string, Job> m_jobs = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<(string Key, string? File)> m_done = new();
+    private readonly ConcurrentQueue<(string Key, string? File, string? Problem)> m_done = new();
     // read and written on the main thread only
     private readonly Dictionary<string, string?> m_ready = new(StringComparer.Ordinal);
     private Thread? m_worker;
@@ -33,6 +33,22 @@ public sealed class RenderedSounds : IDisposable
         public required byte[] Recipe;
         public required string Describe;
         public LinkedListNode<Job>? Node;
+        public bool Wanted;
+        public float Seconds;
+
+        // short sounds take a few milliseconds each and are what a tap needs: they go first, then what is
+        // waited for, then the rest, shortest first
+        public (int, float) Rank => (Seconds <= ShortSound ? 0 : Wanted ? 1 : 2, Seconds);
+    }
+
+    /// <summary>Sounds up to this many seconds are made before any other.</summary>
+    public const float ShortSound = 5;
+
+    private void Enqueue(Job job)
+    {
+        var at = m_queue.First;
+        while (at != null && at.Value.Rank.CompareTo(job.Rank) <= 0) at = at.Next;
+        job.Node = at == null ? m_queue.AddLast(job) : m_queue.AddBefore(at, job);
     }
 
     /// <param name="cacheFolder">The game's cache folder; the sound subfolder is created when needed.</param>
@@ -61,7 +77,7 @@ public sealed class RenderedSounds : IDisposable
     /// Makes the sound of <paramref name="key"/> (its content path) ready in the background; nothing when it is
     /// asked for already. With <paramref name="wanted"/> it goes to the front of the queue.
     /// </summary>
-    public void Prepare(string key, byte[] recipe, string describe, bool wanted = false)
+    public void Prepare(string key, byte[] recipe, string describe, bool wanted = false, float seconds = 0)
     {
         if (m_ready.ContainsKey(key)) return;
         // a file made on an earlier start is ready at once: a hash and a look at the folder, no worker
@@ -75,16 +91,17 @@ public sealed class RenderedSounds : IDisposable
         {
             if (m_jobs.TryGetValue(key, out var job))
             {
-                if (wanted && job.Node != null)
+                if (wanted && !job.Wanted && job.Node != null)
                 {
+                    job.Wanted = true;
                     m_queue.Remove(job.Node);
-                    m_queue.AddFirst(job.Node);
+                    Enqueue(job);
                 }
                 return;
             }
-            job = new Job { Key = key, Recipe = recipe, Describe = describe };
+            job = new Job { Key = key, Recipe = recipe, Describe = describe, Wanted = wanted, Seconds = seconds };
             m_jobs[key] = job;
-            job.Node = wanted ? m_queue.AddFirst(job) : m_queue.AddLast(job);
+            Enqueue(job);
             Monitor.Pulse(m_lock);
         }
     }
@@ -95,6 +112,7 @@ public sealed class RenderedSounds : IDisposable
     /// </summary>
     public void StartWorking()
     {
+        if (m_worker != null) return;
         lock (m_lock)
         {
             if (m_worker != null || m_stopping) return;
@@ -106,7 +124,7 @@ public sealed class RenderedSounds : IDisposable
     /// <summary>The file of a prepared sound once it exists; false while it is being made or when it failed.</summary>
     public bool TryGetFile(string key, out string file)
     {
-        while (m_done.TryDequeue(out var d)) m_ready[d.Key] = d.File;
+        TakeFinished();
         if (m_ready.TryGetValue(key, out var f) && f != null)
         {
             file = f;
@@ -119,8 +137,18 @@ public sealed class RenderedSounds : IDisposable
     /// <summary>True when the sound was prepared and cannot be made (a bad recipe, a disk failure).</summary>
     public bool HasFailed(string key)
     {
-        while (m_done.TryDequeue(out var d)) m_ready[d.Key] = d.File;
+        TakeFinished();
         return m_ready.TryGetValue(key, out var f) && f == null;
+    }
+
+    // the worker's results reach the main thread here, and so do its messages
+    private void TakeFinished()
+    {
+        while (m_done.TryDequeue(out var d))
+        {
+            m_ready[d.Key] = d.File;
+            if (d.Problem != null) m_log.Error(d.Problem);
+        }
     }
 
     /// <summary>Waits until every prepared sound is ready or failed (for tools and benchmarks, never the frame loop).</summary>
@@ -151,24 +179,32 @@ public sealed class RenderedSounds : IDisposable
                 job.Node = null;
                 m_busy = true;
             }
-            string? file;
+            string? file, problem;
             try
             {
-                file = Ensure(job.Recipe, job.Describe);
+                file = Make(job.Recipe, job.Describe, out problem);
             }
             catch (Exception e)
             {
                 // a fault in one sound must not end the worker: the game plays on without that sound
-                m_log.Error($"sound cache: rendering {job.Describe} failed: {e.Message}");
                 file = null;
+                problem = $"sound cache: rendering {job.Describe} failed: {e.Message}";
             }
-            m_done.Enqueue((job.Key, file));
+            m_done.Enqueue((job.Key, file, problem));
         }
     }
 
-    /// <summary>The file of this recipe, rendered now when it is missing; null when it cannot be made (logged).</summary>
+    /// <summary>The file of this recipe, rendered now on the calling thread when it is missing; null when it cannot be made (logged).</summary>
     public string? Ensure(byte[] recipe, string describe)
     {
+        var file = Make(recipe, describe, out var problem);
+        if (problem != null) m_log.Error(problem);
+        return file;
+    }
+
+    private string? Make(byte[] recipe, string describe, out string? problem)
+    {
+        problem = null;
         var path = FileFor(recipe);
         if (File.Exists(path)) return path;
         float[] samples;
@@ -178,7 +214,7 @@ public sealed class RenderedSounds : IDisposable
         }
         catch (SceneFileException e)
         {
-            m_log.Error(e.Message);
+            problem = e.Message;
             return null;
         }
         var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
@@ -200,7 +236,7 @@ public sealed class RenderedSounds : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            m_log.Error($"sound cache: cannot write {describe}: {e.Message}");
+            problem = $"sound cache: cannot write {describe}: {e.Message}";
             return null;
         }
         finally

@@ -71,7 +71,13 @@ public sealed class BgmManager : Behaviour, IAudioManager
         {
             source.m_fadeSpeed = 1f;
             source.m_fadeState = AudioFadeType.OUT;
-            source.m_onDoneFadeOutCallback = () => StartEntry(bgmData, clip);
+            source.m_onDoneFadeOutCallback = () =>
+            {
+                // the fade has left the source silent: the next music starts at the music volume again
+                // (or fades in from silence), not at the silence
+                source.Volume = source.m_maxVolume;
+                StartEntry(bgmData, clip);
+            };
             return;
         }
         StartEntry(bgmData, clip);

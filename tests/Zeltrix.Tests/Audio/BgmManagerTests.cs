@@ -31,6 +31,8 @@ public class BgmManagerTests
         Assert.InRange(rig.Bgm.Volume, 0.4f, 0.6f);
         rig.StepSeconds(0.6f);
         Assert.Equal(new[] { "menu", "jingle" }, Starts(rig));
+        // and it is heard: the fade-out does not leave the next tune silent
+        Assert.Equal(1f, rig.Audio.VolumeOf("jingle"));
 
         // two plays of the jingle, one of the game tune (fading in), then round again
         rig.StepSeconds(1.2f);

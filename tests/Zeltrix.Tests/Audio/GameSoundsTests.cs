@@ -103,4 +103,30 @@ public class GameSoundsTests
         rt.Step(1 / 60f, input);
         Assert.Contains(audio.Playing, v => v.Clip == "pop");
     }
+
+    [Fact]
+    public void Without_a_sound_device_the_game_sounds_last_as_long_as_they_would_with_one()
+    {
+        var host = new HeadlessHost(GameContent(), t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly));
+        Assert.True(host.Start(), string.Join("\n", host.Log.Errors));
+        var system = ZelEngine.Instance!.GetSystem<AudioSystem>()!;
+        var sfx = system.GetManager<SfxManager>()!;
+        var music = system.GetManager<BgmManager>()!.m_sourceSound!;
+        Assert.Equal("bg_kids_menu", music.GetAudioName());
+        Assert.True(music.IsPlaying());
+        bool ended = false;
+        sfx.PlaySound("done", 1, 0, false, () => ended = true);
+        host.StepSeconds(0.5f);
+        Assert.True(sfx.IsSoundPlaying("done"));
+        host.StepSeconds(0.3f);
+        Assert.False(sfx.IsSoundPlaying("done"));
+        Assert.True(ended);
+
+        // into the play scene: the menu music fades out and the gameplay music takes over at full volume
+        host.Runtime.Scenes.LoadScene("Popsicle");
+        host.StepSeconds(1.2f);
+        Assert.Equal("bg_kids_gameplay", music.GetAudioName());
+        Assert.True(music.IsPlaying());
+        Assert.Equal(1f, music.Volume);
+    }
 }

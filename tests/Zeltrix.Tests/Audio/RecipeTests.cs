@@ -29,7 +29,7 @@ public class RecipeTests
     {
         var r = Parse("""
         {"tempo": 120, "tracks": [
-          {"envelope": {"release": 0.25}, "repeat": 2, "notes": "C4+E4+G4:0.5 r | A4:1@0.5"},
+          {"envelope": {"release": 0.25}, "repeat": 2, "notes": ["C4+E4+G4:0.5 r", "A4:1@0.5"]},
           {"echo": {"delay": 1, "feedback": 0.1, "mix": 0.5}, "notes": "x:0.5"}
         ]}
         """);
@@ -54,5 +54,19 @@ public class RecipeTests
         Assert.Equal(a, b);
         Assert.Equal(-20, Loudness.Of(a, SoundRecipe.SampleRate, loop: false), 1);
         Assert.Equal(0.25f, ClipInfo.LengthOf("Sounds/x.sound.json", Encoding.UTF8.GetBytes(json)), 3);
+    }
+
+    [Fact]
+    public void A_bad_recipe_among_the_sounds_is_logged_where_it_is_loaded_and_the_others_still_load()
+    {
+        var content = new MemoryContent()
+            .Add("Sounds/good.sound.json", """{"tracks": [{"notes": "C5:0.1"}]}""")
+            .Add("Sounds/bad.sound.json", """{"tracks": [{"notes": "C5:0.1", "wave": "saw"}]}""");
+        var log = new MemoryLog();
+        var rt = new Runtime(new RuntimeOptions { Content = content, Log = log });
+        var clips = rt.Resources.LoadAllClips("Sounds");
+        Assert.Equal(new[] { "good" }, clips.Select(c => c.Name));
+        Assert.Equal(0.15f, clips[0].Length, 3);
+        Assert.Contains("Sounds/bad.sound.json:1:", Assert.Single(log.Errors));
     }
 }

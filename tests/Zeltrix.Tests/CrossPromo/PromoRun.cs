@@ -7,6 +7,13 @@ using Zeltrix.Tests.Desktop;
 
 namespace Zeltrix.Tests.CrossPromo;
 
+/// <summary>The download tests time their frames, so they run on their own, not beside other tests.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DownloadCollection
+{
+    public const string Name = "downloads";
+}
+
 /// <summary>
 /// One run of the game's download of the promotion list: a headless host with a data folder on disk, real web
 /// requests and the desktop picture codec, stepped frame by frame until the download routine has ended.
@@ -45,9 +52,12 @@ internal sealed class PromoRun
         while (!routine.IsDone)
         {
             Assert.True(wall.Elapsed < TimeSpan.FromSeconds(15), "the download never ended");
+            // a collection stops every thread of the test process; the frame is charged only with its own time
+            var paused = GC.GetTotalPauseDuration();
             frame.Restart();
             run.Host.Step();
-            run.SlowestFrameMs = Math.Max(run.SlowestFrameMs, frame.Elapsed.TotalMilliseconds);
+            var own = frame.Elapsed - (GC.GetTotalPauseDuration() - paused);
+            run.SlowestFrameMs = Math.Max(run.SlowestFrameMs, own.TotalMilliseconds);
             Thread.Sleep(1);
         }
         return run;

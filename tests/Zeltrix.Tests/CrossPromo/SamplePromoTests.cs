@@ -8,6 +8,7 @@ using Assert = Xunit.Assert;
 namespace Zeltrix.Tests.CrossPromo;
 
 /// <summary>The sample promotion folder the game ships, served as the promo server serves it.</summary>
+[Collection(DownloadCollection.Name)]
 public class SamplePromoTests
 {
     private static string Content => Path.Combine(AppContext.BaseDirectory, "Content");

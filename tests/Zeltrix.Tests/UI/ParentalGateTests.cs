@@ -96,10 +96,16 @@ public class ParentalGateTests
         g.Ask(() => g.Links.Open("https://play.example/x"), () => back = true);
         var seen = new List<GateQuestion> { g.View.Question!.Value };
 
+        var box = g.Host.Find("/ParentalGate/Panel/AnswerBox")!.GetBehaviour<Image>()!;
+        var calm = box.Color;
         for (int i = 0; i < 2; i++)
         {
             g.Type(g.WrongAnswer());
             Assert.True(g.View.IsShowing);
+            // the answer box blushes for a moment, so the grown-up sees the answer was not taken
+            Assert.NotEqual(calm, box.Color);
+            g.Host.StepSeconds(0.6f);
+            Assert.Equal(calm, box.Color);
             Assert.NotEqual(seen[^1].Answer, g.View.Question!.Value.Answer);
             Assert.Equal("", g.View.Typed);
             seen.Add(g.View.Question!.Value);

@@ -13,7 +13,7 @@ namespace Zeltrix.Audio.Synth;
 /// </code>
 /// Notes are tokens <c>PITCH[:BEATS][@VELOCITY]</c> one after another: a pitch such as C4, F#5 or Bb3, a chord
 /// such as F4+A4+C5, <c>r</c> for a rest or <c>x</c> for an unpitched hit; a beat when no length is given;
-/// "|" between bars is ignored. A bad recipe is reported with its file, line, column and the place in it.
+/// "|" between bars is ignored; a long tune may be a list of such strings. A bad recipe is reported with its file, line, column and the place in it.
 /// </summary>
 public static class RecipeReader
 {
@@ -144,7 +144,15 @@ public static class RecipeReader
 
     private static List<Note> ReadNotes(JsonValue v, Reader r, string place, int repeat)
     {
-        var text = r.String(v, place);
+        // a long tune may be written as a list of lines, read one after another
+        string text;
+        if (v.Kind == JsonKind.Array)
+        {
+            var lines = new List<string>();
+            for (int i = 0; i < v.Items!.Count; i++) lines.Add(r.String(v.Items[i], $"{place}[{i}]"));
+            text = string.Join(' ', lines);
+        }
+        else text = r.String(v, place);
         var once = new List<Note>();
         double at = 0;
         foreach (var token in text.Split(new[] { ' ', '\t', '\n', '\r', '|' }, StringSplitOptions.RemoveEmptyEntries))

@@ -52,14 +52,30 @@ public sealed class Resources
         return sprite;
     }
 
-    /// <summary>The clip at that path, or null.</summary>
+    /// <summary>The clip at that path, or null; a bad recipe is logged.</summary>
     public AudioClip? LoadClip(string path)
     {
         var p = Resolve(path, s_clipExtensions);
         if (p == null || !ClipInfo.IsClip(p)) return null;
         if (m_clips.TryGetValue(p, out var cached)) return cached;
         var bytes = m_runtime.Content.ReadBytes(p);
-        var clip = bytes != null ? new AudioClip(p, ClipInfo.LengthOf(p, bytes)) : null;
+        AudioClip? clip = null;
+        if (bytes != null && ClipInfo.IsRecipe(p))
+        {
+            // a bad recipe is reported where it is loaded, with or without a sound device
+            try
+            {
+                clip = new AudioClip(p, (float)Zeltrix.Audio.Synth.RecipeReader.Parse(bytes, m_runtime.Content.Describe(p)).Seconds);
+            }
+            catch (SceneFileException e)
+            {
+                m_runtime.Log.Error(e.Message);
+            }
+        }
+        else if (bytes != null)
+        {
+            clip = new AudioClip(p, ClipInfo.LengthOf(bytes));
+        }
         m_clips[p] = clip;
         // a clip that has to be made first (a recipe) is started on now, so it is ready when it is played
         if (clip != null) m_runtime.Audio.Prepare(clip);
