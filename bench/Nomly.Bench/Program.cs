@@ -15,6 +15,8 @@ public static class Program
     {
         ("scene500", "500 sprite images through Runtime + RaylibRenderer against the same quads drawn with plain DrawTexturePro", Scene500Bench.Run, true),
         ("startup", "first-frame time and peak memory of the real game in fresh processes, warm and cold sprite cache", StartupBench.Run, true),
+        ("broadcast", "one event delivered to 1,000 play objects with five components each: CPU time and allocation per broadcast", BroadcastBench.Run, true),
+        ("save", "write and read a save file of 50 play scenes of 100 objects on disk", SaveBench.Run, true),
         ("plain-window-probe", "(helper for startup) opens a plain Raylib window, draws one frame, reports its first-frame time", PlainWindowProbe.Run, false),
     };
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Zeltrix.Platform;
@@ -34,13 +33,11 @@ public sealed class JsonDataSerializer : IDataSerializer
         TypeInfoResolver = JsonTypeInfoResolver.Combine(SaveDataJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
-
     private readonly IDataFolder m_folder;
     private readonly ILog m_log;
 
-    // the text each file held when it was last read or written well: what the backup is made from
-    private readonly Dictionary<string, string> m_lastGood = new(StringComparer.Ordinal);
+    // the bytes each file held when it was last read or written well: what the backup is made from
+    private readonly Dictionary<string, byte[]> m_lastGood = new(StringComparer.Ordinal);
 
     public JsonDataSerializer(IDataFolder folder, ILog log)
     {
@@ -54,30 +51,37 @@ public sealed class JsonDataSerializer : IDataSerializer
     /// <summary>A record from JSON text; throws <see cref="JsonException"/> when the text is not such a record.</summary>
     public static T? FromJson<T>(string text) => JsonSerializer.Deserialize(text, TypeInfo<T>());
 
+    /// <summary>A record from UTF-8 JSON (a byte order mark is skipped); throws <see cref="JsonException"/> when it is not such a record.</summary>
+    public static T? FromJson<T>(ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+        return JsonSerializer.Deserialize(utf8, TypeInfo<T>());
+    }
+
     private static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)s_options.GetTypeInfo(typeof(T));
 
     public void Save<T>(T data, string path) where T : class
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = ToJson(data);
+            bytes = JsonSerializer.SerializeToUtf8Bytes(data, TypeInfo<T>());
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
             m_log.Error($"{path}: the data could not be written as JSON: {e.Message}");
             return;
         }
-        if (m_lastGood.TryGetValue(path, out var previous) && previous != text && m_folder.Exists(path))
+        if (m_lastGood.TryGetValue(path, out var previous) && !previous.AsSpan().SequenceEqual(bytes) && m_folder.Exists(path))
         {
-            if (!m_folder.WriteText(path + BackupSuffix, previous)) m_log.Warning($"{path}: the backup could not be written");
+            if (!m_folder.WriteBytes(path + BackupSuffix, previous)) m_log.Warning($"{path}: the backup could not be written");
         }
-        if (!m_folder.WriteText(path, text))
+        if (!m_folder.WriteBytes(path, bytes))
         {
             m_log.Error($"{path} could not be saved; the game goes on with its data in memory and tries again at the next save");
             return;
         }
-        m_lastGood[path] = text;
+        m_lastGood[path] = bytes;
     }
 
     public T? Load<T>(string path) where T : class
@@ -90,10 +94,9 @@ public sealed class JsonDataSerializer : IDataSerializer
             if (fromBackup != null) m_log.Warning($"{path} is missing; restored from {path + BackupSuffix}");
             return fromBackup;
         }
-        var text = TextOf(bytes);
-        if (TryParse<T>(text, out var data, out var problem))
+        if (TryParse<T>(bytes, out var data, out var problem))
         {
-            m_lastGood[path] = text;
+            m_lastGood[path] = bytes;
             return data;
         }
         var aside = KeepAside(path, bytes);
@@ -118,11 +121,10 @@ public sealed class JsonDataSerializer : IDataSerializer
     {
         var bytes = m_folder.ReadBytes(path + BackupSuffix);
         if (bytes == null) return null;
-        var text = TextOf(bytes);
-        if (!TryParse<T>(text, out var data, out _)) return null;
-        // the file in place is good again, and the next save keeps this text as the backup
-        if (!m_folder.WriteText(path, text)) m_log.Warning($"{path}: the restored data could not be put back in place");
-        m_lastGood[path] = text;
+        if (!TryParse<T>(bytes, out var data, out _)) return null;
+        // the file in place is good again, and the next save keeps these bytes as the backup
+        if (!m_folder.WriteBytes(path, bytes)) m_log.Warning($"{path}: the restored data could not be put back in place");
+        m_lastGood[path] = bytes;
         return data;
     }
 
@@ -137,17 +139,11 @@ public sealed class JsonDataSerializer : IDataSerializer
         return name;
     }
 
-    private static string TextOf(byte[] bytes)
-    {
-        int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
-        return Utf8.GetString(bytes, skip, bytes.Length - skip);
-    }
-
-    private static bool TryParse<T>(string text, out T? data, out string problem) where T : class
+    private static bool TryParse<T>(byte[] bytes, out T? data, out string problem) where T : class
     {
         try
         {
-            data = FromJson<T>(text);
+            data = FromJson<T>(bytes.AsSpan());
             problem = data == null ? "it holds no record" : "";
             return data != null;
         }

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Text;
+using Zeltrix.Platform;
+using Zeltrix.Pretend;
+
+namespace Nomly.Bench;
+
+/// <summary>
+/// One event delivered in a play scene of 1,000 play objects with five active components each: the game controller
+/// offers it to every object with its scope, every component runs its activation patterns and its own patterns.
+/// Reports CPU time and allocation per broadcast.
+/// </summary>
+internal static class BroadcastBench
+{
+    private const int Objects = 1000, ComponentsPerObject = 5;
+    private const int WarmUp = 2000, Broadcasts = 10000, Rounds = 11;
+
+    /// <summary>A typical reactive component: two activation patterns and three patterns of its own; one of them fits.</summary>
+    public sealed class BenchReceiver : PtdComponentActive
+    {
+        [Authored] private List<BaseReceiverEv> m_patterns = new();
+
+        public int Reactions;
+
+        public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+        {
+            base.OnReceiveEvent(ev, scope);
+            if (!IsActive) return false;
+            for (int i = 0; i < m_patterns.Count; i++)
+            {
+                if (!m_patterns[i].Matches(ev, scope, false)) continue;
+                Reactions++;
+                return true;
+            }
+            return false;
+        }
+    }
+
+    private const string Component = """
+        {"type":"BenchReceiver",
+         "m_activateEvs":[{"m_type":"Global","m_eventId":"sleep","m_flag":false},{"m_type":"Global","m_eventId":"wake","m_compareEvType":"StartsWith","m_flag":true}],
+         "m_patterns":[{"m_type":"Internal","m_eventId":"poke"},{"m_type":"Sibling","m_eventId":"tap","m_senderId":"toy"},{"m_type":"Global","m_eventId":"ta","m_compareEvType":"StartsWith","m_senderId":"t","m_compareSenderType":"Contain"}]}
+        """;
+
+    private static string Scene()
+    {
+        var components = string.Join(",", Enumerable.Repeat(Component, ComponentsPerObject));
+        var objects = new StringBuilder();
+        // groups of ten: a parent object with nine children, so all three scopes occur
+        for (int g = 0; g < Objects / 10; g++)
+        {
+            if (g > 0) objects.Append(',');
+            objects.Append($$"""{"name":"Group{{g}}","components":[{"type":"PtdObject"},{{components}}],"children":[""");
+            for (int c = 0; c < 9; c++)
+            {
+                if (c > 0) objects.Append(',');
+                objects.Append($$"""{"name":"Toy{{g}}_{{c}}","components":[{"type":"PtdObject"},{{components}}]}""");
+            }
+            objects.Append("]}");
+        }
+        return $$"""
+        {"nodes":[
+          {"name":"Screen","children":[{{objects}}]},
+          {"name":"Controller","components":[{"type":"PtdGameController","m_screenId":"bench","m_mainScreen":"/Screen"}]},
+          {"name":"Starter","components":[{"type":"SceneStarter","m_sceneControllerObjs":["/Controller"]}]}
+        ]}
+        """;
+    }
+
+    public static int Run(string[] args)
+    {
+        var content = new MemoryContent().Add("Scenes/Bench.scene.json", Scene());
+        var host = new HeadlessHost(content, t => t.Register<BenchReceiver>());
+        if (!host.Start("Bench") || host.Log.Errors.Any())
+        {
+            foreach (var e in host.Log.Errors) Console.Error.WriteLine(e);
+            return 1;
+        }
+        var controller = host.Find("/Controller")!.GetBehaviour<PtdGameController>()!;
+        if (controller.Objects.Count != Objects)
+        {
+            Console.Error.WriteLine($"expected {Objects} objects, found {controller.Objects.Count}");
+            return 1;
+        }
+        var sender = controller.GetObjectById("Toy50_4")!;
+        var ev = new BaseSenderEv("toy", "tap");
+
+        for (int i = 0; i < WarmUp; i++) controller.BroadcastEvent(sender, ev);
+        var us = new List<double>();
+        double allocPer = 0;
+        for (int r = 0; r < Rounds; r++)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long cpu = Measure.ThreadCpuNs();
+            for (int i = 0; i < Broadcasts; i++) controller.BroadcastEvent(sender, ev);
+            cpu = Measure.ThreadCpuNs() - cpu;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            us.Add(cpu / 1000.0 / Broadcasts);
+            allocPer = Math.Max(allocPer, (double)bytes / Broadcasts);
+        }
+        int reactions = controller.Objects.Sum(o => o.ComponentSystem.Components.OfType<BenchReceiver>().Sum(c => c.Reactions));
+        Console.WriteLine($"objects: {Objects}, components: {Objects * ComponentsPerObject}, reactions per broadcast: {reactions / (double)(WarmUp + Rounds * Broadcasts):F0}");
+        Console.WriteLine($"fastest round: {us.Min():F2} us per broadcast (the machine's load shows in the median)");
+        Measure.Metric("us_per_broadcast", Measure.Median(us), 2);
+        Measure.Metric("alloc_bytes_per_broadcast", allocPer, 2);
+        return 0;
+    }
+}
