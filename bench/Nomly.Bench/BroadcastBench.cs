@@ -72,7 +72,7 @@ internal static class BroadcastBench
     {
         var content = new MemoryContent().Add("Scenes/Bench.scene.json", Scene());
         var host = new HeadlessHost(content, t => t.Register<BenchReceiver>());
-        if (!host.Start("Bench") || host.Log.Errors.Any())
+        if (!host.StartScene("Bench") || host.Log.Errors.Any())
         {
             foreach (var e in host.Log.Errors) Console.Error.WriteLine(e);
             return 1;

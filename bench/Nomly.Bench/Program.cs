@@ -17,6 +17,8 @@ public static class Program
         ("startup", "first-frame time and peak memory of the real game in fresh processes, warm and cold sprite cache", StartupBench.Run, true),
         ("broadcast", "one event delivered to 1,000 play objects with five components each: CPU time and allocation per broadcast", BroadcastBench.Run, true),
         ("save", "write and read a save file of 50 play scenes of 100 objects on disk", SaveBench.Run, true),
+        ("sounds", "renders every sound recipe into an empty cache (render_all_ms) and loads them from a warm one (cached_load_ms); --wav DIR keeps the clips", SoundsBench.Run, true),
+        ("tweens", "10,000 looping tweens of mixed kinds on nodes, updated by a chainer; and short tweens replayed by id on 1,000 chainers", TweensBench.Run, true),
         ("plain-window-probe", "(helper for startup) opens a plain Raylib window, draws one frame, reports its first-frame time", PlainWindowProbe.Run, false),
     };
 
@@ -86,7 +88,7 @@ public static class Program
     private static int RerunUnderXvfb(string[] args)
     {
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24 -noreset" }) psi.ArgumentList.Add(a);
         foreach (var a in SelfCommand()) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment[XvfbGuard] = "1";

@@ -161,7 +161,7 @@ internal static class Scene500Bench
         }
 
         var cache = new SpriteRasterCache(Path.Combine(temp, "cache"), log);
-        var renderer = new RaylibRenderer(runtime, cache, log, () => null);
+        var renderer = new RaylibRenderer(runtime, cache, log, () => null) { ClearColor = s_clear };
         return new Scene { Runtime = runtime, Renderer = renderer, Input = new InputFrame() };
     }
 
@@ -220,11 +220,9 @@ internal static class Scene500Bench
 
     private static void ZeltrixFrame(Scene s)
     {
-        s.Runtime.Step(1 / 60f, s.Input);
         Raylib.BeginDrawing();
-        s.Renderer.Draw(s_clear);
+        s.Runtime.Frame(1 / 60f, s.Input, s.Renderer);
         Raylib.EndDrawing();
-        s.Runtime.EndFrame();
     }
 
     private static void PlainFrame(Scene s)
@@ -262,8 +260,8 @@ internal static class Scene500Bench
     /// <summary>Where the main thread's time and the allocations go, part by part of a frame.</summary>
     private static void Breakdown(Scene s)
     {
-        const int parts = 5;
-        string[] names = { "runtime.Step", "BeginDrawing+ClearBackground", "renderer.Draw", "EndDrawing", "runtime.EndFrame" };
+        const int parts = 6;
+        string[] names = { "runtime.Step", "BeginDrawing+ClearBackground", "draw list built", "renderer.Draw (list executed)", "EndDrawing", "runtime.EndFrame" };
         var cpu = new long[parts];
         var alloc = new long[parts];
         var t = new long[parts + 1];
@@ -276,12 +274,14 @@ internal static class Scene500Bench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(s_clear);
             a[2] = GC.GetAllocatedBytesForCurrentThread(); t[2] = Measure.ThreadCpuNs();
-            s.Renderer.Draw(s_clear);
+            s.Runtime.Redraw(null);
             a[3] = GC.GetAllocatedBytesForCurrentThread(); t[3] = Measure.ThreadCpuNs();
-            Raylib.EndDrawing();
+            s.Renderer.Draw(s.Runtime.DrawList);
             a[4] = GC.GetAllocatedBytesForCurrentThread(); t[4] = Measure.ThreadCpuNs();
-            s.Runtime.EndFrame();
+            Raylib.EndDrawing();
             a[5] = GC.GetAllocatedBytesForCurrentThread(); t[5] = Measure.ThreadCpuNs();
+            s.Runtime.EndFrame();
+            a[6] = GC.GetAllocatedBytesForCurrentThread(); t[6] = Measure.ThreadCpuNs();
             for (int i = 0; i < parts; i++) { cpu[i] += t[i + 1] - t[i]; alloc[i] += a[i + 1] - a[i]; }
         }
         for (int i = 0; i < parts; i++)
@@ -306,7 +306,7 @@ internal static class Scene500Bench
 
         // the renderer's way of sending a quad (14 rlgl calls from C#), with the corners already worked out
         Console.WriteLine($"breakdown variant 500 quads as 14 Raylib-cs Rlgl calls each from C#: cpu {Measure.F(DrawOnly(s, ImmediateFromCSharp), 4)} ms/frame");
-        Console.WriteLine($"breakdown variant renderer.Draw with no runtime.Step between frames: cpu {Measure.F(DrawOnly(s, x => x.Renderer.Draw(s_clear)), 4)} ms/frame");
+        Console.WriteLine($"breakdown variant draw list built and executed with no runtime.Step between frames: cpu {Measure.F(DrawOnly(s, x => x.Runtime.Redraw(x.Renderer)), 4)} ms/frame");
     }
 
     private static double DrawOnly(Scene s, Action<Scene> draw)
@@ -358,7 +358,7 @@ internal static class Scene500Bench
     /// <summary>Draws one frame each way and counts the pixels that differ clearly, to show both draw the same picture.</summary>
     private static (int Differ, int Drawn) DifferingPixels(Scene s)
     {
-        var zel = Capture(() => { s.Runtime.Step(1 / 60f, s.Input); s.Renderer.Draw(s_clear); }, () => s.Runtime.EndFrame());
+        var zel = Capture(() => { s.Runtime.Step(1 / 60f, s.Input); s.Runtime.Redraw(s.Renderer); }, () => s.Runtime.EndFrame());
         var plain = Capture(() => PlainDraw(s), () => { });
         int differ = 0, drawn = 0;
         for (int i = 0; i + 3 < zel.Length && i + 3 < plain.Length; i += 4)

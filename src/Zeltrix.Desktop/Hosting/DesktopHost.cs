@@ -30,6 +30,7 @@ public static class DesktopHost
         var log = new LogHub();
         log.Add(new ConsoleLog());
         using var fileLog = new FileLog(paths.DataFolder, setup.LogName + ".log");
+        if (fileLog.OtherInstanceRunning) { Console.Error.WriteLine($"{setup.ProgramName} is already running with the data folder {paths.DataFolder}"); return 1; }
         log.Add(fileLog);
         using var crashes = CrashLog.Install(log);
         log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
@@ -56,8 +57,8 @@ public static class DesktopHost
         RaylibAudio? device = null;
         if (!options.Mute)
         {
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log);
+            QuietAudioStart.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log, new RenderedSounds(paths.CacheFolder, log));
             else log.Warning("no sound device; playing silently");
         }
 
@@ -70,20 +71,20 @@ public static class DesktopHost
         var runtime = new Runtime(new RuntimeOptions
         {
             Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote,
-            Web = web, Links = new SystemLinkOpener(log), Pictures = pictures,
+            Web = web, Links = new SystemLinkOpener(log, options.LinkOpener), Pictures = pictures,
             UserPictures = new DiskDataFolder(UserPicturesFolder.ForCurrentUser(), log, createNow: false),
         });
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         runtime.Debugger.Enabled = options.TraceEvents;
-        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find);
-        var clear = ToRaylib(setup.ClearColor);
+        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
         clock.Mark("runtime");
 
-        if (runtime.Scenes.LoadBuildList()) runtime.Scenes.LoadNow(runtime.Scenes.BuildList[0]);
-        else FriendlyErrorScreen.Build(runtime, runtime.Scenes.ActiveRoots);
+        // the menu with its engine first, the scene asked for at the end of the first frame: as in every host
+        runtime.Start(options.Scene);
         clock.Mark("scene");
 
         var input = new InputFrame();
+        var pacer = FramePacer.ForWindow();
         long frames = 0;
         bool paused = false;
         double firstFrameMs = 0;
@@ -102,21 +103,15 @@ public static class DesktopHost
                 log.Info(paused ? "paused" : "resumed");
             }
             float dt = Raylib.GetFrameTime();
-            if (!paused)
-            {
-                RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()));
-                runtime.Step(dt, input);
-                if (frames == 0) clock.Mark("first_step");
-                if (frames == 0 && options.Scene != null) runtime.Scenes.LoadScene(options.Scene);
-            }
+            if (!paused) RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()));
 
             Raylib.BeginDrawing();
-            renderer.Draw(clear);
+            if (paused) runtime.Redraw(renderer);
+            else runtime.Frame(dt, input, renderer);
             Rlgl.DrawRenderBatchActive();
             if (frames == 0) clock.Mark("first_draw");
             frames++;
             bool last = options.Frames > 0 && frames >= options.Frames;
-            if (!paused) runtime.EndFrame();
             if (last && options.Screenshot != null) WriteScreenshot(options.Screenshot, log);
             Raylib.EndDrawing();
             if (frames == 1)
@@ -124,8 +119,8 @@ public static class DesktopHost
                 firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
             }
-            if (paused) Raylib.WaitTime(0.05);
             if (last) break;
+            pacer.EndFrame(paused);
         }
 
         // the game is closing (window closed or the frame count reached): a play scene saves the child's work now
@@ -138,6 +133,7 @@ public static class DesktopHost
         {
             Console.WriteLine($"first_frame_ms: {firstFrameMs:F0}");
             Console.WriteLine($"sprites_prepared: {renderer.SpritesPrepared}");
+            Console.WriteLine($"frame_rate: {pacer.FrameRate:F1}");
             clock.Print();
             Console.WriteLine($"peak_rss_mb: {PeakRssMb():F1}");
         }

@@ -22,6 +22,9 @@ public sealed class DesktopOptions
     /// <summary>Where to write the last frame as PNG before quitting.</summary>
     public string? Screenshot { get; private set; }
 
+    /// <summary>A program that opens links instead of the system's opener (a stub that records them, in tests).</summary>
+    public string? LinkOpener { get; private set; }
+
     /// <summary>Print start-up figures (first frame, peak memory) for the benchmarks.</summary>
     public bool ReportStartup { get; private set; }
 
@@ -44,6 +47,7 @@ public sealed class DesktopOptions
           --keep-running      do not pause when the window loses focus (for displays without a window manager)
           --frames N          quit after N frames
           --screenshot FILE   write the last frame as PNG before quitting
+          --link-opener PROG  open links with PROG (given the address) instead of the system's opener
           --report-startup    print first-frame time and peak memory when quitting
           --trace-events      write every game event sent and handled to the log
           --help              show this text
@@ -66,9 +70,16 @@ public sealed class DesktopOptions
             }
             string Next()
             {
-                if (value != null) return value;
-                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value");
-                return args[++i];
+                var v = value ?? (i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value"));
+                // "--data-dir=" would otherwise quietly mean the folder the game was started in
+                if (string.IsNullOrWhiteSpace(v)) throw new ArgumentException($"{a} needs a value, got an empty one");
+                return v;
+            }
+            bool Flag()
+            {
+                // "--mute=no" reads as a wish the switch cannot honour, so it is refused rather than taken as yes
+                if (value != null) throw new ArgumentException($"{a} takes no value, got '{a}={value}'");
+                return true;
             }
             try
             {
@@ -88,9 +99,9 @@ public sealed class DesktopOptions
                         o.Height = h;
                         break;
                     }
-                    case "--fullscreen": o.Fullscreen = true; break;
-                    case "--mute": o.Mute = true; break;
-                    case "--keep-running": o.KeepRunning = true; break;
+                    case "--fullscreen": o.Fullscreen = Flag(); break;
+                    case "--mute": o.Mute = Flag(); break;
+                    case "--keep-running": o.KeepRunning = Flag(); break;
                     case "--frames":
                     {
                         var v = Next();
@@ -100,9 +111,10 @@ public sealed class DesktopOptions
                         break;
                     }
                     case "--screenshot": o.Screenshot = Next(); break;
-                    case "--report-startup": o.ReportStartup = true; break;
-                    case "--trace-events": o.TraceEvents = true; break;
-                    case "--help" or "-h": o.Help = true; break;
+                    case "--link-opener": o.LinkOpener = Next(); break;
+                    case "--report-startup": o.ReportStartup = Flag(); break;
+                    case "--trace-events": o.TraceEvents = Flag(); break;
+                    case "--help" or "-h": o.Help = Flag(); break;
                     default: throw new ArgumentException($"unknown option '{args[i]}'");
                 }
             }

@@ -6,7 +6,9 @@ namespace Zeltrix.Core;
 /// <summary>
 /// The one object that lives for the whole run. It sits on a node of the first scene; when created it clones its
 /// system templates in order (initialising each as it is made), starts them all, subscribes to scene loads and keeps
-/// its node across them. A second engine (its scene loaded again) destroys its own node and does nothing else.
+/// its own node (only that, wherever it sat in the scene) across them. A system that throws while it is initialised
+/// or started is logged and left out; the others are made, started and kept. A second engine (its scene loaded
+/// again) destroys its own node and does nothing else.
 /// </summary>
 public sealed class ZelEngine : Behaviour, IUpdatable
 {
@@ -38,11 +40,40 @@ public sealed class ZelEngine : Behaviour, IUpdatable
         }
         Runtime.Engine = this;
         InitSystems();
-        foreach (var s in m_systems) s.StartSystem(this);
+        StartSystems();
         m_subscribed = Runtime;
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+        // the engine's node goes on alone: a canvas or group it sat under belongs to its scene and is made again with it
+        if (Node.Parent != null) Node.SetParent(null);
         // the load of the engine's own scene is reported right after its nodes wake, so it reaches the systems too
         Node.KeepAcrossLoads();
+    }
+
+    private void StartSystems()
+    {
+        // every system is started, even after one fails, so that one broken system costs the game only itself
+        int failed = 0;
+        for (int i = 0; i < m_systems.Count; i++)
+        {
+            try
+            {
+                m_systems[i].StartSystem(this);
+            }
+            catch (Exception e)
+            {
+                LeaveOut(m_systems[i], "start", e);
+                m_systems[i] = null!;
+                failed++;
+            }
+        }
+        if (failed > 0) m_systems.RemoveAll(s => s == null);
+    }
+
+    private void LeaveOut(ISystem system, string what, Exception e)
+    {
+        var node = (system as Behaviour)?.Node;
+        Log.Error($"the system {node?.Name ?? system.GetType().Name} failed to {what} and is left out: {e}");
+        node?.DestroyImmediate();
     }
 
     private void InitSystems()
@@ -57,19 +88,48 @@ public sealed class ZelEngine : Behaviour, IUpdatable
                 Log.Error($"system template {template.Name} has no system");
                 continue;
             }
-            system.InitSystem();
+            try
+            {
+                system.InitSystem();
+            }
+            catch (Exception e)
+            {
+                LeaveOut(system, "initialise", e);
+                continue;
+            }
             m_systems.Add(system);
         }
     }
 
     public void Update(float dt)
     {
-        for (int i = 0; i < m_systems.Count; i++) m_systems[i].UpdateSystem(dt);
+        for (int i = 0; i < m_systems.Count; i++)
+        {
+            // one system's fault must not stop the ones after it
+            try
+            {
+                m_systems[i].UpdateSystem(dt);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"the update of the system {m_systems[i].GetType().Name} failed: {e}");
+            }
+        }
     }
 
     private void OnSceneLoaded(int index)
     {
-        for (int i = 0; i < m_systems.Count; i++) m_systems[i].OnChangeScene(index);
+        for (int i = 0; i < m_systems.Count; i++)
+        {
+            try
+            {
+                m_systems[i].OnChangeScene(index);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"the system {m_systems[i].GetType().Name} failed on the change to scene {index}: {e}");
+            }
+        }
     }
 
     /// <summary>The first system that is a T, in list order; null when none is.</summary>

@@ -26,6 +26,9 @@ public class QXServerImages : Behaviour
     /// <summary>The content file with the bucket's address and the download limits.</summary>
     [Authored] public string SettingsPath = "Settings/crosspromo.json";
 
+    /// <summary>Starts the download when the behaviour starts, for a scene that holds the download on its own.</summary>
+    [Authored] public bool DownloadOnStart;
+
     protected JsonDownloader<Showing>? _showingDownloader;
     protected ImageDownloader? _imgDownloader;
     protected Showing? _showing;
@@ -45,6 +48,11 @@ public class QXServerImages : Behaviour
 
     /// <summary>The downloaded list, or null while it has not arrived.</summary>
     public Showing? Downloaded => _showing;
+
+    protected internal override void Start()
+    {
+        if (DownloadOnStart) StartRoutine(InitServerImages());
+    }
 
     /// <summary>The frame routine that fetches the list and the pictures; started once per run.</summary>
     public IEnumerator<object?> InitServerImages()
@@ -79,6 +87,7 @@ public class QXServerImages : Behaviour
             if (!Extensions.IsEmpty(item.thumbnail) && !item.ThumbExists(cache))
                 yield return _imgDownloader!.Download(BaseUrl, item.thumbnail, _ => { });
         }
+        Log.Info($"cross promo: {list.items.Count} games listed");
         OnDownloaded?.Invoke(list.items);
     }
 

@@ -29,8 +29,9 @@ public sealed class RuntimeOptions
 
 /// <summary>
 /// One running game: the scene graph and everything its behaviours reach (time, input, resources, scenes, files,
-/// audio, log). The host drives it: each frame <see cref="Step"/> with the frame time and input, then it draws,
-/// then <see cref="EndFrame"/>. Everything runs on the thread that calls these.
+/// audio, log). Every host starts it the same way, with <see cref="Start"/>, and runs each frame the same way, with
+/// <see cref="Frame"/>: the hosts only supply the frame time, the input and a draw target. Everything runs on the
+/// thread that calls these.
 /// </summary>
 public sealed class Runtime
 {
@@ -55,6 +56,7 @@ public sealed class Runtime
         Camera = new MainCamera(Screen);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
+        Drawing = new DrawListBuilder(this);
         Pointer = new PointerDispatcher(this);
         Resources = new Resources(this);
         Scenes = new SceneManager(this);
@@ -113,6 +115,7 @@ public sealed class Runtime
         }
     }
     internal Lifecycle Lifecycle { get; }
+    internal DrawListBuilder Drawing { get; }
     internal RoutineRunner Routines { get; }
     internal List<CanvasScaler> Scalers { get; } = new();
 
@@ -125,9 +128,71 @@ public sealed class Runtime
     /// </summary>
     public static Runtime? Current => t_current;
 
+    /// <summary>The frame's drawing, built from the tree by <see cref="Frame"/> and <see cref="Redraw"/>.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>How the drawing layer's font measures a line; the window sets its own.</summary>
+    public ITextMeasure TextMeasure { get; set; } = new FixedWidthText();
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
     /// <summary>
-    /// The first half of a frame: lays canvases over the screen, takes the input, runs pending starts, reports
-    /// pointer hooks, updates behaviours and advances frame routines.
+    /// Starts the game as it ships: reads the build list, loads scene 0 (the menu, with the engine and its systems)
+    /// at once, and asks for <paramref name="scene"/> (when it is another one) to be loaded at the end of the first
+    /// frame, so that the menu's engine is alive before any scene needs it. Without a readable build list the error
+    /// screen is shown. False when the menu could not be loaded.
+    /// </summary>
+    public bool Start(string? scene = null)
+    {
+        t_current = this;
+        if (!Scenes.LoadBuildList())
+        {
+            FriendlyErrorScreen.Build(this, Scenes.ActiveRoots);
+            return false;
+        }
+        bool ok = Scenes.LoadNow(Scenes.BuildList[0]);
+        if (ok && scene != null && scene != Scenes.BuildList[0]) Scenes.LoadScene(scene);
+        return ok;
+    }
+
+    /// <summary>One frame: <see cref="Step"/>, then the draw list is built and drawn into the target, then <see cref="EndFrame"/>.</summary>
+    public void Frame(float frameTime, InputFrame input, IDrawTarget? target)
+    {
+        Step(frameTime, input);
+        Redraw(target);
+        EndFrame();
+        FrameCount++;
+    }
+
+    /// <summary>Builds the draw list from the tree as it stands and draws it, without running a frame (a paused window).</summary>
+    public void Redraw(IDrawTarget? target)
+    {
+        Drawing.Build(DrawList);
+        target?.Draw(DrawList);
+    }
+
+    /// <summary>
+    /// The first half of a frame. The order of a whole frame (<see cref="Frame"/>), and why:
+    /// <list type="number">
+    /// <item>The frame time is advanced and clamped, so a long stall (a window drag) does not make tweens jump.</item>
+    /// <item>Canvases are laid over the screen, so that hits are tested against the screen as it is now.</item>
+    /// <item>The host's input becomes this frame's input snapshot.</item>
+    /// <item>Behaviours made since the last frame start, so that they are ready before input reaches them.</item>
+    /// <item>Pointer hooks are reported, before the updates, so that a tap is answered in the frame it lands.</item>
+    /// <item>Behaviours made by the hooks start, so that every behaviour starts before its first update.</item>
+    /// <item>Behaviours are updated, in the order they started (the engine's systems, scene starters, components).</item>
+    /// <item>Frame routines advance, after the updates, so a routine sees the frame's updates done.</item>
+    /// <item>The audio backend advances, after everything that may have started or stopped a sound.</item>
+    /// <item>Canvases are laid out again, so that a scaler switched on by an update shows in this frame.</item>
+    /// <item>The draw list is built from the tree and drawn (<see cref="Redraw"/>).</item>
+    /// <item>Routines waiting for the end of the frame run (<see cref="EndFrame"/>), after drawing, so a capture
+    /// sees the frame as drawn.</item>
+    /// <item>Destruction asked for during the frame is applied, so no walk above saw a list change under it.</item>
+    /// <item>A scene asked for during the frame is loaded, and only here, so that the whole frame ran on one scene;
+    /// the new scene's behaviours wake now and start at the beginning of the next frame.</item>
+    /// <item>Destruction asked for while the new scene woke is applied.</item>
+    /// </list>
     /// </summary>
     public void Step(float frameTime, InputFrame input)
     {
@@ -144,10 +209,7 @@ public sealed class Runtime
         LayoutCanvases();
     }
 
-    /// <summary>
-    /// The second half, after drawing: routines waiting for the end of the frame run, destruction is applied,
-    /// and a requested scene is loaded.
-    /// </summary>
+    /// <summary>The second half of a frame, after drawing: steps 12 to 15 of the order on <see cref="Step"/>.</summary>
     public void EndFrame()
     {
         t_current = this;
@@ -168,18 +230,24 @@ public sealed class Runtime
         into.Clear();
         into.AddRange(Scenes.ActiveRoots.Nodes);
         into.AddRange(Scenes.KeptRoots.Nodes);
+        SortByCanvasOrder(into);
+    }
+
+    /// <summary>Sorts by canvas sort order, keeping the order of equals.</summary>
+    internal static void SortByCanvasOrder(List<Node> nodes)
+    {
         // insertion sort: stable, no allocation, and the list is short
-        for (int i = 1; i < into.Count; i++)
+        for (int i = 1; i < nodes.Count; i++)
         {
-            var n = into[i];
+            var n = nodes[i];
             int key = SortOrder(n);
             int j = i - 1;
-            while (j >= 0 && SortOrder(into[j]) > key)
+            while (j >= 0 && SortOrder(nodes[j]) > key)
             {
-                into[j + 1] = into[j];
+                nodes[j + 1] = nodes[j];
                 j--;
             }
-            into[j + 1] = n;
+            nodes[j + 1] = n;
         }
     }
 

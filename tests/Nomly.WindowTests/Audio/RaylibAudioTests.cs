@@ -68,4 +68,46 @@ public class RaylibAudioTests
             Raylib.CloseAudioDevice();
         }
     }
+
+    [Fact]
+    public void A_recipe_is_skipped_until_it_is_rendered_then_plays_from_the_cache_short_ones_whole_and_loops_streamed()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitAudioDevice();
+        var cache = Directory.CreateTempSubdirectory("nomly-sounds-").FullName;
+        try
+        {
+            Assert.True(Raylib.IsAudioDeviceReady(), "no audio device: run through scripts/test, which sets a null ALSA device");
+            const string recipe = """{"tracks": [{"wave": "pluck", "notes": "E5:0.2"}]}""";
+            var content = new MemoryContent().Add("Sounds/tap.sound.json", recipe);
+            var clip = new AudioClip("Sounds/tap.sound.json", 0.25f);
+            var log = new MemoryLog();
+            var rendered = new RenderedSounds(cache, log);
+            using var audio = new RaylibAudio(content, log, rendered);
+
+            audio.Prepare(clip);
+            Assert.Equal(0, audio.Play(clip, 1, loop: false));
+            rendered.WaitAll();
+            int once = audio.Play(clip, 1, loop: false);
+            int again = audio.Play(clip, 1, loop: false);
+            int looped = audio.Play(clip, 1, loop: true);
+            Assert.True(once != 0 && again != 0 && looped != 0);
+            Assert.Equal(3, audio.VoiceCount);
+
+            var until = DateTime.UtcNow.AddSeconds(3);
+            while (audio.IsPlaying(once) && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(20);
+                audio.Update(0.02f);
+            }
+            Assert.False(audio.IsPlaying(once));
+            Assert.True(audio.IsPlaying(looped), "a looping recipe streams on");
+            Assert.Empty(log.Errors);
+        }
+        finally
+        {
+            Raylib.CloseAudioDevice();
+            Directory.Delete(cache, true);
+        }
+    }
 }

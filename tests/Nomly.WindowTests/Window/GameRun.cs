@@ -38,7 +38,7 @@ internal sealed class GameRun
         Directory.CreateDirectory(data);
         prepareData?.Invoke(data);
         var command = new List<string>();
-        if (xvfbScreen != null) command.AddRange(["xvfb-run", "-a", "-s", $"-screen 0 {xvfbScreen}x24"]);
+        if (xvfbScreen != null) command.AddRange(["bash", RepoScript("with-xvfb"), xvfbScreen]);
         command.AddRange(["dotnet", Path.Combine(dir, "Nomly.dll"), "--data-dir", data]);
         command.AddRange(args);
         if (screenshot) command.AddRange(["--screenshot", shot]);
@@ -87,5 +87,16 @@ internal sealed class GameRun
     {
         int i = (yFromTop * t.Width + x) * 4;
         return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]);
+    }
+
+    // the repository's scripts folder, found upwards from the test's own folder
+    private static string RepoScript(string name)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "scripts", name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new Xunit.Sdk.XunitException($"no scripts/{name} above {AppContext.BaseDirectory}");
     }
 }

@@ -11,6 +11,7 @@ using Zeltrix.Generic;
 public abstract class RecSystem : Behaviour, ISystem, IObserver<string>
 {
     [Authored] public string m_tag = "";
+    [Authored] public string m_throwIn = "";
 
     public ZelEngine? Engine;
     public readonly List<string> Heard = new();
@@ -20,10 +21,15 @@ public abstract class RecSystem : Behaviour, ISystem, IObserver<string>
     protected override void Awake() => Note("cloned");
     protected override void OnDestroy() => Note("destroyed");
 
-    public void InitSystem() => Note("init");
+    public void InitSystem()
+    {
+        Note("init");
+        if (m_throwIn == "init") throw new InvalidOperationException("no init for " + m_tag);
+    }
 
     public void StartSystem(ZelEngine engine)
     {
+        if (m_throwIn == "start") throw new InvalidOperationException("no start for " + m_tag);
         Engine = engine;
         static string Tag(RecSystem? s) => s?.m_tag ?? "none";
         Note($"start sees {Tag(engine.GetSystem<AlphaSystem>())} {Tag(engine.GetSystem<BetaSystem>())} {Tag(engine.GetSystem<GammaSystem>())}");
@@ -96,6 +102,13 @@ public class EngineTests
 
     private static HeadlessHost Start(string? scene = null)
     {
+        var host = new HeadlessHost(Content(scene), Register);
+        Assert.True(host.Start(scene != null ? "Loose" : null), string.Join("\n", host.Log.Errors));
+        return host;
+    }
+
+    private static MemoryContent Content(string? scene = null)
+    {
         var content = new MemoryContent()
             .Add("Scenes/build.json", """{"scenes":["Menu","Play","Loose"]}""")
             .Add("Scenes/Menu.scene.json", Menu)
@@ -104,9 +117,36 @@ public class EngineTests
             .Add("Templates/Gamma.template.json", SystemTemplate("GammaSystem", "gamma"))
             .Add("Templates/Beta.template.json", SystemTemplate("BetaSystem", "beta"));
         if (scene != null) content.Add("Scenes/Loose.scene.json", scene);
-        var host = new HeadlessHost(content, Register);
-        Assert.True(host.Start(scene != null ? "Loose" : null), string.Join("\n", host.Log.Errors));
-        return host;
+        return content;
+    }
+
+    [Fact]
+    public void Starting_in_a_scene_runs_the_menu_and_its_engine_first_and_the_scene_after_the_first_frame()
+    {
+        var host = new HeadlessHost(Content(), Register);
+        Assert.True(host.Start("Play"), string.Join("\n", host.Log.Errors));
+        Assert.Equal(
+            [
+                "alpha cloned", "alpha init", "gamma cloned", "gamma init", "beta cloned", "beta init",
+                "alpha start sees alpha gamma gamma", "gamma start sees alpha gamma gamma", "beta start sees alpha gamma gamma",
+                "alpha scene 0", "gamma scene 0", "beta scene 0",
+                "menu init", "menu start",
+                "alpha update", "gamma update", "beta update", "menu update",
+                // the switch comes at the end of the menu's first frame
+                "alpha scene 1", "gamma scene 1", "beta scene 1",
+                "play init", "play start",
+                "alpha update", "gamma update", "beta update", "play update",
+            ],
+            host.Log.Journal());
+        Assert.Equal("Play", host.Runtime.Scenes.ActiveSceneName);
+        var engine = ZelEngine.Of(host.Runtime)!;
+        Assert.Same(engine, host.Find("/Starter")!.GetBehaviour<SceneStarter>()!.Engine);
+
+        // a fixture may still load one scene alone, on purpose: then there is no engine
+        var lone = new HeadlessHost(Content(), Register);
+        Assert.True(lone.StartScene("Play"));
+        Assert.Equal(["play init", "play start", "play update"], lone.Log.Journal());
+        Assert.Null(ZelEngine.Of(lone.Runtime));
     }
 
     [Fact]
@@ -164,6 +204,45 @@ public class EngineTests
             }
         });
         Assert.Equal(0, wrong);
+    }
+
+    [Fact]
+    public void The_engine_keeps_only_its_own_node_and_leaves_out_a_system_that_throws_in_init_or_start()
+    {
+        const string menu = """
+        {"nodes":[
+          {"name":"Canvas","components":[{"type":"Canvas"},{"type":"CanvasScaler"}],"children":[
+            {"name":"Engine","components":[{"type":"ZelEngine","m_systemTemplates":["Templates/Alpha","Templates/Broken","Templates/Stuck","Templates/Beta"]}]}]},
+          {"name":"Starter","components":[{"type":"SceneStarter","m_sceneControllerObjs":["/Menu"]}]},
+          {"name":"Menu","components":[{"type":"RecController","m_tag":"menu"}]}
+        ]}
+        """;
+        var content = Content()
+            .Add("Scenes/Menu.scene.json", menu)
+            .Add("Templates/Broken.template.json", """{"node":{"name":"Broken","components":[{"type":"AlphaSystem","m_tag":"broken","m_throwIn":"init"}]}}""")
+            .Add("Templates/Stuck.template.json", """{"node":{"name":"Stuck","components":[{"type":"GammaSystem","m_tag":"stuck","m_throwIn":"start"}]}}""");
+        var host = new HeadlessHost(content, Register);
+        host.Start();
+
+        var engine = ZelEngine.Of(host.Runtime)!;
+        Assert.Equal(["alpha", "beta"], engine.Systems.Select(x => ((RecSystem)x).m_tag));
+        Assert.Equal(["alpha", "beta"], engine.Node.Children.Select(c => c.Name));
+        Assert.Collection(host.Log.Errors,
+            e => Assert.StartsWith("the system Broken failed to initialise and is left out", e),
+            e => Assert.StartsWith("the system Stuck failed to start and is left out", e));
+        Assert.Contains("alpha scene 0", host.Log.Journal());
+        Assert.Contains("beta update", host.Log.Journal());
+
+        // the menu comes again: one canvas, and only the engine's own node kept
+        host.Runtime.Scenes.LoadScene("Play");
+        host.Step();
+        host.Runtime.Scenes.LoadScene("Menu");
+        host.Step();
+        var roots = host.Runtime.Scenes.ActiveRoots.Nodes.Concat(host.Runtime.Scenes.KeptRoots.Nodes).ToList();
+        Assert.Single(roots, n => n.Name == "Canvas");
+        Assert.Equal([engine.Node], host.Runtime.Scenes.KeptRoots.Nodes);
+        Assert.Same(engine, ZelEngine.Of(host.Runtime));
+        Assert.Equal(2, host.Log.Errors.Count());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Zeltrix.Tests.Desktop;
 
 namespace Zeltrix.Tests.CrossPromo;
 
+[Collection(DownloadCollection.Name)]
 public class CrossPromoDownloadTests
 {
     private const string List = """

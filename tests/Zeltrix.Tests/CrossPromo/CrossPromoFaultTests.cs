@@ -8,6 +8,7 @@ namespace Zeltrix.Tests.CrossPromo;
 /// wait is off the main thread), nothing is announced or only what arrived whole, and nothing lands outside the
 /// cache folder.
 /// </summary>
+[Collection(DownloadCollection.Name)]
 public class CrossPromoFaultTests
 {
     private const string OneGame = """{"items": [{"name": "Berry Bakery", "icon": "berry.png", "thumbnail": "berry-pop.png"}]}""";

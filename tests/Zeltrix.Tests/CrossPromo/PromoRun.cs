@@ -7,6 +7,13 @@ using Zeltrix.Tests.Desktop;
 
 namespace Zeltrix.Tests.CrossPromo;
 
+/// <summary>The download tests time their frames, so they run on their own, not beside other tests.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DownloadCollection
+{
+    public const string Name = "downloads";
+}
+
 /// <summary>
 /// One run of the game's download of the promotion list: a headless host with a data folder on disk, real web
 /// requests and the desktop picture codec, stepped frame by frame until the download routine has ended.
@@ -45,20 +52,25 @@ internal sealed class PromoRun
         while (!routine.IsDone)
         {
             Assert.True(wall.Elapsed < TimeSpan.FromSeconds(15), "the download never ended");
+            // a collection stops every thread of the test process; the frame is charged only with its own time
+            var paused = GC.GetTotalPauseDuration();
             frame.Restart();
             run.Host.Step();
-            run.SlowestFrameMs = Math.Max(run.SlowestFrameMs, frame.Elapsed.TotalMilliseconds);
+            var own = frame.Elapsed - (GC.GetTotalPauseDuration() - paused);
+            run.SlowestFrameMs = Math.Max(run.SlowestFrameMs, own.TotalMilliseconds);
             Thread.Sleep(1);
         }
         return run;
     }
 
-    /// <summary>Every file under the data folder, relative to it, with '/' between folders, sorted.</summary>
+    /// <summary>
+    /// Every file in the test's folder, relative to the data folder inside it, with '/' between folders, sorted;
+    /// a file anywhere else in the test's folder shows as "../NAME".
+    /// </summary>
     public static List<string> FilesIn(TempFolder temp)
     {
         var root = temp["data"];
-        if (!Directory.Exists(root)) return new();
-        return Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+        return Directory.EnumerateFiles(temp.Path, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToList();
     }
 

@@ -169,7 +169,7 @@ public class SceneFileTests
         if (text != null) content.Add("Scenes/Bad.scene.json", text);
         var host = new HeadlessHost(content, Register);
 
-        Assert.False(host.Start("Bad"), what);
+        Assert.False(host.StartScene("Bad"), what);
 
         var error = Assert.Single(host.Log.Errors);
         Assert.StartsWith("Scenes/Bad.scene.json", error);

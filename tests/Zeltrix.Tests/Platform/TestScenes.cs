@@ -12,7 +12,7 @@ internal static class TestScenes
         content ??= new MemoryContent();
         content.Add("Scenes/Main.scene.json", scene);
         var host = new HeadlessHost(content, types);
-        Assert.True(host.Start("Main"), string.Join("\n", host.Log.Errors));
+        Assert.True(host.StartScene("Main"), string.Join("\n", host.Log.Errors));
         Assert.Empty(host.Log.Errors);
         return host;
     }

@@ -82,7 +82,8 @@ public class TweenCoreTests
         {
             segment.Replay();
             segment.Lerping(0.01f);
-            float d = segment.m_lerpTimer!.m_data.Max;
+            Assert.Equal(TweenLerpData.SegmentPhase.Lerp, segment.Phase);
+            float d = segment.PhaseLength;
             Assert.InRange(d, 1f, 2f);
             draws.Add(d);
         }

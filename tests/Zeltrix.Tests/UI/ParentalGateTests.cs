@@ -62,6 +62,33 @@ public class ParentalGateTests
     }
 
     [Fact]
+    public void A_link_button_asks_the_gate_first_and_the_link_opens_only_after_the_answer()
+    {
+        var g = new Gate();
+        var canvas = new Node(g.Host.Runtime, "Menu");
+        canvas.AddBehaviour<Canvas>();
+        canvas.AddBehaviour<CanvasScaler>();
+        var button = new Node(g.Host.Runtime, "Store", canvas);
+        button.Rect.SizeDelta = new Vector2(200, 200);
+        button.Rect.AnchoredPosition = new Vector2(-750, 400);
+        button.AddBehaviour<Image>();
+        button.AddBehaviour<GatedLinkButton>().Url = "https://play.example/developer";
+        g.Host.Step();
+
+        g.Tap(button);
+        g.Host.Step();
+        Assert.True(g.View.IsShowing);
+        Assert.Empty(g.Links.Opened);
+        // taps on the button's place now land on the gate's dimmed backdrop
+        g.Tap(button);
+        Assert.Empty(g.Links.Opened);
+        Assert.Equal("", g.View.Typed);
+
+        g.Type(g.View.Question!.Value.Answer);
+        Assert.Equal(new[] { "https://play.example/developer" }, g.Links.Opened);
+    }
+
+    [Fact]
     public void A_wrong_answer_asks_anew_and_the_third_closes_the_gate_with_nothing_opened()
     {
         var g = new Gate();
@@ -69,10 +96,16 @@ public class ParentalGateTests
         g.Ask(() => g.Links.Open("https://play.example/x"), () => back = true);
         var seen = new List<GateQuestion> { g.View.Question!.Value };
 
+        var box = g.Host.Find("/ParentalGate/Panel/AnswerBox")!.GetBehaviour<Image>()!;
+        var calm = box.Color;
         for (int i = 0; i < 2; i++)
         {
             g.Type(g.WrongAnswer());
             Assert.True(g.View.IsShowing);
+            // the answer box blushes for a moment, so the grown-up sees the answer was not taken
+            Assert.NotEqual(calm, box.Color);
+            g.Host.StepSeconds(0.6f);
+            Assert.Equal(calm, box.Color);
             Assert.NotEqual(seen[^1].Answer, g.View.Question!.Value.Answer);
             Assert.Equal("", g.View.Typed);
             seen.Add(g.View.Question!.Value);

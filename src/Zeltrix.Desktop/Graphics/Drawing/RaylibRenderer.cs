@@ -1,20 +1,18 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
 using Zeltrix.Platform;
 using ZColor = Zeltrix.Platform.Color;
-using ZImage = Zeltrix.Platform.Image;
 
 namespace Zeltrix.Desktop;
 
 /// <summary>
-/// Draws the node tree into the window: roots by canvas order, every node before its children, children in
-/// sibling order, with scale, rotation, alpha groups, rectangular masks (scissor) and sprite masks (stencil).
-/// Textures are premultiplied, so edges of scaled sprites stay clean. Allocates nothing per frame once every
-/// sprite and text has been seen.
+/// Executes the framework's draw list in the window: quads with their textures, lines of text, rect clips (scissor)
+/// and sprite clips (stencil). What is drawn and where is decided by the framework; this class owns the textures
+/// and the font. Textures are premultiplied, so edges of scaled sprites stay clean. Allocates nothing per frame once
+/// every sprite has been seen.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IDisposable
+public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposable
 {
     private const string MaskFragmentShader = """
         #version 330
@@ -32,15 +30,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         """;
 
-    // a label's text as null-terminated UTF-8 lines, made again only when the text changes
-    private sealed class TextCache
-    {
-        public string Source = "";
-        public byte[] Utf8 = { 0 };
-        public int[] LineStarts = { 0 };
-        public int Lines = 1;
-    }
-
     private sealed class RawTexture
     {
         public Texture2D Texture;
@@ -50,17 +39,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Runtime m_runtime;
     private readonly SpriteRasterCache m_cache;
     private readonly ILog m_log;
-    private readonly List<Node> m_roots = new();
     private readonly List<Texture2D> m_owned = new();
     private readonly TextureBin m_bin;
-    private readonly ConditionalWeakTable<TextLabel, TextCache> m_texts = new();
-    private readonly (int X, int Y, int W, int H)[] m_scissors = new (int, int, int, int)[32];
-    private int m_scissorDepth;
+    private readonly List<(int X, int Y, int W, int H)> m_scissors = new();
+    private byte[] m_utf8 = new byte[256];
     private int m_stencilLevel;
     private bool m_hasStencil;
     private Shader m_maskShader;
     private Font m_font;
     private bool m_ownFont;
+    private bool m_ownFallbackTexture;
     private int m_screenHeight;
 
     private readonly Func<string?> m_findFont;
@@ -69,6 +57,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <param name="findFont">Finds the font file; asked only when the first text is drawn, since most scenes have none.</param>
     public RaylibRenderer(Runtime runtime, SpriteRasterCache cache, ILog log, Func<string?> findFont)
     {
+        runtime.TextMeasure = this;
         m_runtime = runtime;
         m_cache = cache;
         m_log = log;
@@ -79,6 +68,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         m_findFont = findFont;
         m_bin = new TextureBin(m_owned);
     }
+
+    /// <summary>The colour the window is cleared to before each frame.</summary>
+    public Raylib_cs.Color ClearColor { get; set; } = new(0xFF, 0xE9, 0xF3, 0xFF);
 
     /// <summary>Sprites that could not be drawn (a broken file); each is reported once.</summary>
     public int FailedSprites { get; private set; }
@@ -102,12 +94,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             m_log.Warning($"the font {file} could not be loaded; using the built-in font");
         }
+        else m_log.Warning("no font found; using the built-in font");
+        // the built-in atlas is white where it is clear: premultiplied, that white would draw a box behind each
+        // letter. The library keeps its own copy, so this one is ours to unload.
         m_font = Raylib.GetFontDefault();
+        m_font.Texture = Premultiplied(m_font.Texture, unloadSource: false);
+        m_ownFallbackTexture = true;
     }
 
     // glyph atlases are white with alpha; premultiplied blending wants (a, a, a, a). Done here in one pass:
     // the library's own conversion and mipmaps cost a tenth of a second on a software renderer
-    private static Texture2D Premultiplied(Texture2D texture)
+    private static Texture2D Premultiplied(Texture2D texture, bool unloadSource = true)
     {
         var img = Raylib.LoadImageFromTexture(texture);
         int n = img.Width * img.Height;
@@ -126,7 +123,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             result = Raylib.LoadTextureFromImage(made);
         }
         Raylib.UnloadImage(img);
-        Raylib.UnloadTexture(texture);
+        if (unloadSource) Raylib.UnloadTexture(texture);
         Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
         return result;
     }
@@ -142,20 +139,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private bool m_collecting;
 
     /// <summary>
-    /// Clears the screen and draws every root in drawing order; call between BeginDrawing and EndDrawing.
-    /// Sprites seen for the first time are gathered during the pass, decoded side by side on worker threads, and
-    /// the frame is drawn again, so a new scene appears complete in its first frame and starts quickly.
+    /// Clears the screen and executes the draw list; call between BeginDrawing and EndDrawing. Sprites seen for the
+    /// first time are gathered during the pass, decoded side by side on worker threads, and the list is executed
+    /// again, so a new scene appears complete in its first frame and starts quickly.
     /// </summary>
-    public void Draw(Raylib_cs.Color clear)
+    public void Draw(DrawList list)
     {
         // the last frame has been flushed: textures it still drew can go now
         m_bin.Empty();
         m_collecting = true;
-        DrawPass(clear);
+        Execute(list);
         m_collecting = false;
         if (m_misses.Count == 0) return;
         LoadMisses();
-        DrawPass(clear);
+        Execute(list);
     }
 
     private void LoadMisses()
@@ -182,9 +179,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    private void DrawPass(Raylib_cs.Color clear)
+    private void Execute(DrawList list)
     {
-        Raylib.ClearBackground(clear);
+        Raylib.ClearBackground(ClearColor);
         m_screenHeight = m_runtime.Screen.Height;
         if (m_hasStencil)
         {
@@ -194,95 +191,59 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        m_runtime.GetDrawRoots(m_roots);
-        var screen = m_runtime.Screen.Size;
-        for (int i = 0; i < m_roots.Count; i++) DrawNode(m_roots[i], Matrix3x2.Identity, screen, Vector2.Zero, 1f);
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawCommandKind.Quad: DrawQuad(c); break;
+                case DrawCommandKind.Text: DrawText(c); break;
+                case DrawCommandKind.PushRectClip: PushScissor(c.Clip); break;
+                case DrawCommandKind.PopRectClip: PopScissor(); break;
+                case DrawCommandKind.PushSpriteClip:
+                    if (m_hasStencil) PushStencil(c);
+                    // without a stencil buffer a sprite mask clips to the box around it
+                    else PushScissor(c.Bounds);
+                    break;
+                case DrawCommandKind.PopSpriteClip:
+                    if (m_hasStencil) PopStencil(c);
+                    else PopScissor();
+                    break;
+            }
+        }
         Raylib.EndBlendMode();
-        m_scissorDepth = 0;
+        if (m_scissors.Count > 0) Raylib.EndScissorMode();
+        if (m_stencilLevel > 0) Gl.Disable(Gl.STENCIL_TEST);
+        m_scissors.Clear();
         m_stencilLevel = 0;
     }
 
-    private void DrawNode(Node node, in Matrix3x2 parentWorld, Vector2 parentSize, Vector2 parentPivot, float alpha)
+    private void DrawQuad(in DrawCommand c)
     {
-        if (!node.ActiveSelf || node.IsDestroyed) return;
-        var r = node.Rect;
-        var pivot = r.Pivot;
-        var size = parentSize * (r.AnchorMax - r.AnchorMin) + r.SizeDelta;
-        var localPos = -parentPivot * parentSize + parentSize * Vector2.Lerp(r.AnchorMin, r.AnchorMax, pivot) + r.AnchoredPosition;
-        var scale = r.LocalScale;
-        var world = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(r.LocalRotation * Mathf.Deg2Rad)
-            * Matrix3x2.CreateTranslation(localPos) * parentWorld;
-
-        ZImage? image = null;
-        RawImage? raw = null;
-        TextLabel? text = null;
-        bool rectMask = false;
-        SpriteMask? spriteMask = null;
-        var behaviours = node.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
+        uint texture;
+        if (c.Sprite != null)
         {
-            var b = behaviours[i];
-            if (!b.Enabled || b.IsDestroyed) continue;
-            switch (b)
-            {
-                case AlphaGroup g: alpha *= g.Alpha; break;
-                case ZImage im: image ??= im; break;
-                case RawImage ri: raw ??= ri; break;
-                case TextLabel tl: text ??= tl; break;
-                case RectMask: rectMask = true; break;
-                case SpriteMask sm: spriteMask = sm; break;
-            }
+            var tex = TextureFor(c.Sprite, c.PixelWidth);
+            if (tex == null) return;
+            texture = tex.Value.Id;
         }
-        if (alpha <= 0.002f) return;
-        var local = new Platform.Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-
-        bool stencil = spriteMask != null && image?.Sprite != null && m_hasStencil;
-        if (image != null && (spriteMask == null || spriteMask.ShowMaskGraphic)) DrawImage(image, world, local, alpha);
-        if (raw != null) DrawRaw(raw, world, local, alpha);
-        if (text != null) DrawText(text, world, local, alpha);
-
-        // a sprite mask without a usable picture or stencil still clips to its rectangle
-        bool scissor = rectMask || (spriteMask != null && !stencil);
-        if (scissor) PushScissor(world, local);
-        if (stencil) PushStencil(image!, world, local);
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i], world, size, pivot, alpha);
-        if (stencil) PopStencil(image!, world, local);
-        if (scissor) PopScissor();
-    }
-
-    private void DrawImage(ZImage image, in Matrix3x2 world, Platform.Rect local, float alpha)
-    {
-        var c = image.Color;
-        if (c.a * alpha <= 0.002f) return;
-        var sprite = image.Sprite;
-        if (sprite == null)
+        else if (c.Texture != null)
         {
-            Quad(Rlgl.GetTextureIdDefault(), world, local, c, alpha, 0, 0, 1, 1);
-            return;
+            texture = RawTextureFor(c.Texture).Id;
         }
-        if (image.PreserveAspect) local = FitAspect(local, sprite.NativeSize);
-        float pixelWidth = local.width * MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12);
-        var tex = TextureFor(sprite, pixelWidth);
-        if (tex == null) return;
-        Quad(tex.Value.Id, world, local, c, alpha, 0, 0, 1, 1);
-    }
-
-    private static Platform.Rect FitAspect(Platform.Rect r, Vector2 native)
-    {
-        if (native.X <= 0 || native.Y <= 0 || r.width <= 0 || r.height <= 0) return r;
-        float aspect = native.X / native.Y;
-        float w = r.width, h = r.height;
-        if (w / h > aspect) w = h * aspect;
-        else h = w / aspect;
-        return new Platform.Rect(r.x + (r.width - w) / 2, r.y + (r.height - h) / 2, w, h);
+        else
+        {
+            texture = Rlgl.GetTextureIdDefault();
+        }
+        Quad(texture, c, c.Color);
     }
 
     private Texture2D? TextureFor(Sprite sprite, float pixelWidth)
     {
         var data = sprite.RendererData as SpriteTextures;
         if (data == null) sprite.RendererData = data = new SpriteTextures(m_bin);
-        if (data.Failed) return null;
+        if (data.Failed || sprite.IsBroken) return null;
         var found = data.Find(sprite, pixelWidth);
         if (found != null) return found;
         if (m_collecting)
@@ -347,10 +308,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return tex;
     }
 
-    private void DrawRaw(RawImage raw, in Matrix3x2 world, Platform.Rect local, float alpha)
+    private Texture2D RawTextureFor(Platform.Texture t)
     {
-        var t = raw.Texture;
-        if (t == null) return;
         if (t.RendererData is not RawTexture rt)
         {
             rt = new RawTexture { Texture = Upload(t), Version = t.Version };
@@ -362,9 +321,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             fixed (byte* p = pixels) Raylib.UpdateTexture(rt.Texture, p);
             rt.Version = t.Version;
         }
-        var uv = raw.UvRect;
-        // texture rows run from the top; the framework's uv from the bottom
-        Quad(rt.Texture.Id, world, local, raw.Color, alpha, uv.x, 1 - uv.yMax, uv.xMax, 1 - uv.y);
+        return rt.Texture;
     }
 
     private Texture2D Upload(Platform.Texture t)
@@ -394,89 +351,66 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return copy;
     }
 
-    private void DrawText(TextLabel label, in Matrix3x2 world, Platform.Rect local, float alpha)
+    private void EnsureFont()
     {
-        if (label.Text.Length == 0) return;
-        if (!m_fontLoaded)
-        {
-            m_fontLoaded = true;
-            LoadFont(m_findFont());
-        }
-        var cache = m_texts.GetValue(label, static _ => new TextCache());
-        if (!ReferenceEquals(cache.Source, label.Text)) Encode(cache, label.Text);
-        float scaleY = MathF.Sqrt(world.M21 * world.M21 + world.M22 * world.M22);
-        float scaleX = MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12);
-        if (scaleY <= 0 || scaleX <= 0) return;
-        float px = label.FontSize * scaleY;
-        float spacing = px / 20f;
-        float lineHeight = label.FontSize * 1.2f;
-        float blockHeight = lineHeight * cache.Lines;
-        int a = (int)label.Alignment;
-        int col = a % 3, row = a / 3;
-        float top = row switch { 0 => local.yMax, 1 => local.y + (local.height + blockHeight) / 2, _ => local.yMin + blockHeight };
-        float rotation = -MathF.Atan2(world.M12, world.M11) * Mathf.Rad2Deg;
-        var tint = Tint(label.Color, alpha);
-        fixed (byte* p = cache.Utf8)
-        {
-            for (int line = 0; line < cache.Lines; line++)
-            {
-                var text = (sbyte*)(p + cache.LineStarts[line]);
-                float w = Raylib.MeasureTextEx(m_font, text, px, spacing).X / scaleX;
-                float x = col switch { 0 => local.xMin, 1 => local.x + (local.width - w) / 2, _ => local.xMax - w };
-                var at = Vector2.Transform(new Vector2(x, top - line * lineHeight), world);
-                Raylib.DrawTextPro(m_font, text, new Vector2(at.X, m_screenHeight - at.Y), Vector2.Zero, rotation, px, spacing, tint);
-            }
-        }
+        if (m_fontLoaded) return;
+        m_fontLoaded = true;
+        LoadFont(m_findFont());
     }
 
-    private static void Encode(TextCache cache, string text)
+    // the line as null-terminated UTF-8 in a buffer kept from frame to frame
+    private int Encode(ReadOnlySpan<char> line)
     {
-        cache.Source = text;
-        int n = Encoding.UTF8.GetByteCount(text);
-        if (cache.Utf8.Length < n + 1) cache.Utf8 = new byte[n + 1];
-        Encoding.UTF8.GetBytes(text, cache.Utf8);
-        cache.Utf8[n] = 0;
-        int lines = 1;
-        for (int i = 0; i < n; i++) if (cache.Utf8[i] == (byte)'\n') lines++;
-        if (cache.LineStarts.Length < lines) cache.LineStarts = new int[lines];
-        int at = 1;
-        for (int i = 0; i < n; i++)
-        {
-            if (cache.Utf8[i] != (byte)'\n') continue;
-            cache.Utf8[i] = 0;
-            cache.LineStarts[at++] = i + 1;
-        }
-        cache.Lines = lines;
+        int n = Encoding.UTF8.GetByteCount(line);
+        if (m_utf8.Length < n + 1) m_utf8 = new byte[Math.Max(n + 1, m_utf8.Length * 2)];
+        Encoding.UTF8.GetBytes(line, m_utf8);
+        m_utf8[n] = 0;
+        return n;
     }
 
-    private void Quad(uint textureId, in Matrix3x2 world, Platform.Rect local, ZColor color, float alpha, float u0, float v0, float u1, float v1)
+    /// <summary>The width of a line in the window's font, for the framework's text layout.</summary>
+    public float Width(ReadOnlySpan<char> line, float pixelSize, float spacing)
     {
-        var ll = Vector2.Transform(new Vector2(local.xMin, local.yMin), world);
-        var ul = Vector2.Transform(new Vector2(local.xMin, local.yMax), world);
-        var ur = Vector2.Transform(new Vector2(local.xMax, local.yMax), world);
-        var lr = Vector2.Transform(new Vector2(local.xMax, local.yMin), world);
-        var c = Tint(color, alpha);
+        if (line.Length == 0) return 0;
+        EnsureFont();
+        Encode(line);
+        fixed (byte* p = m_utf8) return Raylib.MeasureTextEx(m_font, (sbyte*)p, pixelSize, spacing).X;
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (c.TextLength == 0) return;
+        EnsureFont();
+        Encode(c.Line);
+        var at = new Vector2(c.TextOrigin.X, m_screenHeight - c.TextOrigin.Y);
+        // the framework turns counter-clockwise with y up; Raylib clockwise with y down
+        fixed (byte* p = m_utf8) Raylib.DrawTextPro(m_font, (sbyte*)p, at, Vector2.Zero, -c.Rotation, c.TextSize, c.TextSpacing, Tint(c.Color));
+    }
+
+    private void Quad(uint textureId, in DrawCommand q, ZColor color)
+    {
+        var c = Tint(color);
         float h = m_screenHeight;
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Normal3f(0, 0, 1);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(ul.X, h - ul.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(ll.X, h - ll.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(lr.X, h - lr.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(ur.X, h - ur.Y);
+        Rlgl.TexCoord2f(q.U0, q.V0);
+        Rlgl.Vertex2f(q.UpperLeft.X, h - q.UpperLeft.Y);
+        Rlgl.TexCoord2f(q.U0, q.V1);
+        Rlgl.Vertex2f(q.LowerLeft.X, h - q.LowerLeft.Y);
+        Rlgl.TexCoord2f(q.U1, q.V1);
+        Rlgl.Vertex2f(q.LowerRight.X, h - q.LowerRight.Y);
+        Rlgl.TexCoord2f(q.U1, q.V0);
+        Rlgl.Vertex2f(q.UpperRight.X, h - q.UpperRight.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
     // premultiplied: the colour carries its alpha
-    private static Raylib_cs.Color Tint(ZColor c, float alpha)
+    private static Raylib_cs.Color Tint(ZColor c)
     {
-        float a = Math.Clamp(c.a * alpha, 0f, 1f);
+        float a = Math.Clamp(c.a, 0f, 1f);
         return new Raylib_cs.Color(
             (byte)(Math.Clamp(c.r, 0f, 1f) * a * 255f + 0.5f),
             (byte)(Math.Clamp(c.g, 0f, 1f) * a * 255f + 0.5f),
@@ -484,51 +418,44 @@ public sealed unsafe class RaylibRenderer : IDisposable
             (byte)(a * 255f + 0.5f));
     }
 
-    private void PushScissor(in Matrix3x2 world, Platform.Rect local)
+    private void PushScissor(Platform.Rect clip)
     {
-        var a = Vector2.Transform(new Vector2(local.xMin, local.yMin), world);
-        var b = Vector2.Transform(new Vector2(local.xMax, local.yMax), world);
-        var c = Vector2.Transform(new Vector2(local.xMin, local.yMax), world);
-        var d = Vector2.Transform(new Vector2(local.xMax, local.yMin), world);
-        // a turned mask clips to its bounding box
-        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-        int x0 = (int)MathF.Floor(minX), x1 = (int)MathF.Ceiling(maxX);
-        int y0 = m_screenHeight - (int)MathF.Ceiling(maxY), y1 = m_screenHeight - (int)MathF.Floor(minY);
-        if (m_scissorDepth > 0)
+        int x0 = (int)MathF.Floor(clip.xMin), x1 = (int)MathF.Ceiling(clip.xMax);
+        int y0 = m_screenHeight - (int)MathF.Ceiling(clip.yMax), y1 = m_screenHeight - (int)MathF.Floor(clip.yMin);
+        if (m_scissors.Count > 0)
         {
-            var p = m_scissors[m_scissorDepth - 1];
+            var p = m_scissors[^1];
             x0 = Math.Max(x0, p.X); y0 = Math.Max(y0, p.Y);
             x1 = Math.Min(x1, p.X + p.W); y1 = Math.Min(y1, p.Y + p.H);
         }
-        var s = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        if (m_scissorDepth < m_scissors.Length) m_scissors[m_scissorDepth] = s;
-        m_scissorDepth++;
-        Raylib.BeginScissorMode(s.Item1, s.Item2, s.Item3, s.Item4);
+        var s = (X: x0, Y: y0, W: Math.Max(0, x1 - x0), H: Math.Max(0, y1 - y0));
+        m_scissors.Add(s);
+        Raylib.BeginScissorMode(s.X, s.Y, s.W, s.H);
     }
 
     private void PopScissor()
     {
-        m_scissorDepth--;
-        if (m_scissorDepth > 0)
+        if (m_scissors.Count == 0) return;
+        m_scissors.RemoveAt(m_scissors.Count - 1);
+        if (m_scissors.Count > 0)
         {
-            var p = m_scissors[Math.Min(m_scissorDepth, m_scissors.Length) - 1];
+            var p = m_scissors[^1];
             Raylib.BeginScissorMode(p.X, p.Y, p.W, p.H);
         }
         else Raylib.EndScissorMode();
     }
 
-    private void PushStencil(ZImage mask, in Matrix3x2 world, Platform.Rect local)
+    private void PushStencil(in DrawCommand mask)
     {
-        WriteMask(mask, world, local, Gl.INCR);
+        WriteMask(mask, Gl.INCR);
         m_stencilLevel++;
         Gl.StencilFunc(Gl.EQUAL, m_stencilLevel, 0xFF);
         Gl.StencilOp(Gl.KEEP, Gl.KEEP, Gl.KEEP);
     }
 
-    private void PopStencil(ZImage mask, in Matrix3x2 world, Platform.Rect local)
+    private void PopStencil(in DrawCommand mask)
     {
-        WriteMask(mask, world, local, Gl.DECR);
+        WriteMask(mask, Gl.DECR);
         m_stencilLevel--;
         if (m_stencilLevel == 0)
         {
@@ -542,7 +469,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     // draws the mask's opaque texels into the stencil only, raising or lowering the level inside the current one
-    private void WriteMask(ZImage mask, in Matrix3x2 world, Platform.Rect local, uint op)
+    private void WriteMask(in DrawCommand mask, uint op)
     {
         Rlgl.DrawRenderBatchActive();
         Gl.Enable(Gl.STENCIL_TEST);
@@ -551,11 +478,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Gl.StencilOp(Gl.KEEP, Gl.KEEP, op);
         Rlgl.ColorMask(false, false, false, false);
         Raylib.BeginShaderMode(m_maskShader);
-        var sprite = mask.Sprite!;
-        if (mask.PreserveAspect) local = FitAspect(local, sprite.NativeSize);
-        float pixelWidth = local.width * MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12);
-        var tex = TextureFor(sprite, pixelWidth);
-        if (tex != null) Quad(tex.Value.Id, world, local, ZColor.White, 1, 0, 0, 1, 1);
+        var tex = TextureFor(mask.Sprite!, mask.PixelWidth);
+        if (tex != null) Quad(tex.Value.Id, mask, ZColor.White);
         Raylib.EndShaderMode();
         Rlgl.ColorMask(true, true, true, true);
     }
@@ -565,7 +489,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (var t in m_owned) Raylib.UnloadTexture(t);
         m_owned.Clear();
         if (m_ownFont) Raylib.UnloadFont(m_font);
-        m_ownFont = false;
+        if (m_ownFallbackTexture) Raylib.UnloadTexture(m_font.Texture);
+        m_ownFont = m_ownFallbackTexture = false;
         Raylib.UnloadShader(m_maskShader);
     }
 }

@@ -110,8 +110,9 @@ public static class FontLocator
         return false;
     }
 
-    // raylib reads TrueType and OpenType outlines; fontconfig may also answer with bitmap or Type 1 files
+    // raylib reads TrueType and OpenType outlines; fontconfig may also answer with bitmap or Type 1 files, and a
+    // file damaged since fontconfig saw it would crash the loader, so the next candidate is taken instead
     private static bool IsFontFile(string path) =>
         (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
-        && File.Exists(path);
+        && FontFileCheck.IsUsable(path);
 }

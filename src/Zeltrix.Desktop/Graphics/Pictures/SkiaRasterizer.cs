@@ -29,11 +29,13 @@ internal static class SkiaRasterizer
 
     private static void DrawSvg(SKCanvas canvas, byte[] content, int width, int height)
     {
+        // without a size of its own the library would guess one, and the sprite would land in the wrong place
+        if (PictureInfo.SizeOf(content, PictureFormat.Svg) == null) throw new InvalidDataException("svg has no size, or one that is not a finite number");
         using var svg = new SKSvg();
-        using var stream = new MemoryStream(content, writable: false);
         SKPicture picture;
         try
         {
+            using var stream = new MemoryStream(SvgSelfContained.Clean(content), writable: false);
             picture = svg.Load(stream) ?? throw new InvalidDataException("not an svg picture");
         }
         catch (System.Xml.XmlException e)
@@ -43,7 +45,8 @@ internal static class SkiaRasterizer
 
         // the picture's bounds come from the svg's width and height, or its viewBox
         var bounds = picture.CullRect;
-        if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("svg has no size");
+        if (!(bounds.Width > 0 && bounds.Height > 0 && float.IsFinite(bounds.Width) && float.IsFinite(bounds.Height) && float.IsFinite(bounds.Left) && float.IsFinite(bounds.Top)))
+            throw new InvalidDataException("svg has no size");
         canvas.Scale(width / bounds.Width, height / bounds.Height);
         canvas.Translate(-bounds.Left, -bounds.Top);
         canvas.DrawPicture(picture);

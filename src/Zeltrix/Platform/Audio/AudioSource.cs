@@ -13,7 +13,16 @@ public sealed class AudioSource : Behaviour
 
     private int m_voice;
 
-    public AudioClip? Clip { get => m_clip; set => m_clip = value; }
+    /// <summary>The clip to play; a different clip stops the one sounding.</summary>
+    public AudioClip? Clip
+    {
+        get => m_clip;
+        set
+        {
+            if (m_clip != value) Stop();
+            m_clip = value;
+        }
+    }
 
     /// <summary>0 to 1; a playing sound changes at once.</summary>
     public float Volume

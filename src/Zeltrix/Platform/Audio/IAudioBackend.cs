@@ -5,10 +5,16 @@ namespace Zeltrix.Platform;
 /// </summary>
 public interface IAudioBackend
 {
-    /// <summary>Starts the clip from its beginning; returns the voice, or 0 when nothing can play.</summary>
+    /// <summary>
+    /// Starts the clip from its beginning; returns the voice, or 0 when nothing can play, a clip that is not
+    /// ready yet included (it is skipped, never waited for).
+    /// </summary>
     int Play(AudioClip clip, float volume, bool loop);
 
     void Stop(int voice);
+
+    /// <summary>The clip will be played: make it ready in the background (render a recipe). Never waits.</summary>
+    void Prepare(AudioClip clip) { }
 
     bool IsPlaying(int voice);
 

@@ -16,8 +16,10 @@ public enum ScreenMatchMode
 }
 
 /// <summary>
-/// Scales the root node of a canvas so that the reference resolution (canvas units) fits the screen. The root rect
-/// then spans the whole screen: its size in canvas units is the screen size divided by <see cref="ScaleFactor"/>.
+/// Scales a canvas so that the reference resolution (canvas units) fits the screen. The canvas's rect then spans the
+/// whole screen: its size in canvas units is the screen size divided by <see cref="ScaleFactor"/>. This holds for a
+/// root node and for a <see cref="Canvas"/> anywhere below one (the views that systems keep under the engine's node):
+/// such a canvas is laid over the screen, not inside its parent, and drawn by its sort order like a root canvas.
 /// </summary>
 public sealed class CanvasScaler : Behaviour, IAuthoredCheck
 {
@@ -43,7 +45,11 @@ public sealed class CanvasScaler : Behaviour, IAuthoredCheck
 
     protected internal override void OnEnable() => Runtime.Scalers.Add(this);
 
-    protected internal override void OnDisable() => Runtime.Scalers.Remove(this);
+    protected internal override void OnDisable()
+    {
+        Runtime.Scalers.Remove(this);
+        Node.m_overScreen = false;
+    }
 
     /// <summary>The scale factor for a screen of that size.</summary>
     public float ComputeScale(Vector2 screen)
@@ -64,8 +70,10 @@ public sealed class CanvasScaler : Behaviour, IAuthoredCheck
     {
         float s = ComputeScale(screen.Size);
         ScaleFactor = s;
-        // only a root is laid over the screen; a scaler deeper in the tree just reports its factor
-        if (Node.Parent != null) return;
+        // below a root, only a canvas is laid over the screen; a scaler on a plain node just reports its factor
+        bool over = Node.Parent == null || (Enabled && Node.GetBehaviour<Canvas>() is { Enabled: true });
+        Node.m_overScreen = over && Node.Parent != null;
+        if (!over) return;
         var r = Rect;
         var size = screen.Size / s;
         if (r.AnchorMin != Vector2.Zero) r.AnchorMin = Vector2.Zero;

@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Zeltrix.Platform;
 
 /// <summary>
-/// The engine loop without a window: stepped with a fixed frame time and fed scripted pointer and key input.
-/// Screen positions are pixels with y growing upwards, as everywhere in the framework.
+/// The engine loop without a window: the game's own start-up and frames (<see cref="Runtime.Start"/>,
+/// <see cref="Runtime.Frame"/>), stepped with a fixed frame time and fed scripted pointer and key input. Each frame's
+/// draw list is built as in the window (<see cref="Runtime.DrawList"/>) and handed to <see cref="DrawTarget"/> when
+/// there is one. Screen positions are pixels with y growing upwards, as everywhere in the framework.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -34,19 +36,43 @@ public sealed class HeadlessHost
     /// <summary>The frame time of each step, in seconds.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 
-    /// <summary>Reads the build list when there is one, loads the scene (the first of the list when null) and runs one frame.</summary>
+    /// <summary>Where each frame's draw list goes; none by default (the list is built all the same).</summary>
+    public IDrawTarget? DrawTarget { get; set; }
+
+    /// <summary>
+    /// Starts the game the way the window does: the build list, the menu (scene 0) with its engine and systems, one
+    /// frame, then <paramref name="scene"/> (when it is another one) loaded at the end of that frame and run for one
+    /// frame. Without a build list in the content, the scene is the whole game and is loaded alone. True when the
+    /// scene asked for (or the menu) is the active scene and loaded cleanly.
+    /// </summary>
     public bool Start(string? scene = null)
     {
-        if (Runtime.Content.Exists("Scenes/build.json")) Runtime.Scenes.LoadBuildList();
-        var name = scene ?? (Runtime.Scenes.BuildList.Count > 0 ? Runtime.Scenes.BuildList[0] : null);
-        if (name == null) return false;
-        if (Runtime.Scenes.IndexOf(name) < 0) Runtime.Scenes.SetBuildList(Runtime.Scenes.BuildList.Append(name).ToList());
-        bool ok = Runtime.Scenes.LoadNow(name);
+        if (!Runtime.Content.Exists(BuildListPath)) return scene != null && StartScene(scene);
+        bool ok = Runtime.Start(scene);
+        Step();
+        var menu = Runtime.Scenes.BuildList.Count > 0 ? Runtime.Scenes.BuildList[0] : null;
+        if (!ok || scene == null || scene == menu) return ok;
+        // the scene was loaded at the end of the menu's first frame; its own first frame follows
+        Step();
+        return Runtime.Scenes.ActiveSceneName == scene && Runtime.Scenes.LastError == null;
+    }
+
+    /// <summary>
+    /// Loads one scene alone on purpose, without the menu before it (a fixture that needs no engine), and runs one
+    /// frame. The scene joins the build list when it is not in it.
+    /// </summary>
+    public bool StartScene(string scene)
+    {
+        if (Runtime.Content.Exists(BuildListPath)) Runtime.Scenes.LoadBuildList();
+        if (Runtime.Scenes.IndexOf(scene) < 0) Runtime.Scenes.SetBuildList(Runtime.Scenes.BuildList.Append(scene).ToList());
+        bool ok = Runtime.Scenes.LoadNow(scene);
         Step();
         return ok;
     }
 
-    /// <summary>Runs frames: input, updates, routines, end of frame.</summary>
+    private const string BuildListPath = "Scenes/build.json";
+
+    /// <summary>Runs frames as the window does (input, updates, routines, drawing, end of frame), with the scripted input.</summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
@@ -55,8 +81,7 @@ public sealed class HeadlessHost
             foreach (var (id, pos) in m_down) m_frame.AddPointer(id, pos);
             if (m_down.TryGetValue(0, out var mouse)) m_frame.MousePosition = mouse;
             foreach (var k in m_keysOnce) m_frame.KeysHeld[(int)k] = true;
-            Runtime.Step(FrameTime, m_frame);
-            Runtime.EndFrame();
+            Runtime.Frame(FrameTime, m_frame, DrawTarget);
             foreach (var k in m_keysOnce) m_frame.KeysHeld[(int)k] = false;
             m_keysOnce.Clear();
             m_frame.Scroll = 0;

@@ -4,7 +4,8 @@ namespace Zeltrix.Platform;
 
 /// <summary>
 /// Turns touches into pointer-hook reports. A pointer hits the topmost node under it that takes input (a graphic
-/// that is a raycast target, in an active subtree whose alpha groups block input, inside every enabled mask above it).
+/// that is a raycast target, in an active subtree whose alpha groups block input, inside every enabled mask above it),
+/// by the rules that decide what is drawn (<see cref="DrawList"/>).
 /// Each kind of report goes to the nearest node from the hit up through its ancestors that has a hook of that kind.
 /// A release reports, in this order: up, click (when released over the pressed node), end drag.
 /// </summary>
@@ -21,7 +22,6 @@ public sealed class PointerDispatcher
 
     private readonly Runtime m_runtime;
     private readonly PointerState[] m_pointers = new PointerState[InputFrame.MaxPointers * 2];
-    private readonly List<Node> m_roots = new();
 
     internal PointerDispatcher(Runtime runtime)
     {
@@ -146,40 +146,9 @@ public sealed class PointerDispatcher
         return null;
     }
 
-    /// <summary>The topmost node under a screen point that takes input, or null.</summary>
-    public Node? Raycast(Vector2 screenPoint)
-    {
-        m_runtime.GetDrawRoots(m_roots);
-        for (int i = m_roots.Count - 1; i >= 0; i--)
-        {
-            var hit = RaycastNode(m_roots[i], screenPoint);
-            if (hit != null) return hit;
-        }
-        return null;
-    }
-
-    private static Node? RaycastNode(Node node, Vector2 point)
-    {
-        if (!node.ActiveInHierarchy || node.IsDestroyPending) return null;
-        bool clips = false;
-        foreach (var b in node.Behaviours)
-        {
-            if (!b.Enabled) continue;
-            if (b is AlphaGroup g && !g.BlocksInput) return null;
-            if (b is RectMask or SpriteMask) clips = true;
-        }
-        if (clips && !node.Rect.ContainsScreenPoint(point)) return null;
-        // later children are drawn on top, so they are hit first
-        var children = node.Children;
-        for (int i = children.Count - 1; i >= 0; i--)
-        {
-            var hit = RaycastNode(children[i], point);
-            if (hit != null) return hit;
-        }
-        foreach (var b in node.Behaviours)
-        {
-            if (b is Graphic gr && gr.Enabled && gr.RaycastTarget && node.Rect.ContainsScreenPoint(point)) return node;
-        }
-        return null;
-    }
+    /// <summary>
+    /// The topmost node under a screen point that takes input, or null: found on the very walk that draws the frame,
+    /// so what the pointer hits is what is on screen.
+    /// </summary>
+    public Node? Raycast(Vector2 screenPoint) => m_runtime.Drawing.Raycast(screenPoint);
 }

@@ -12,6 +12,7 @@ public sealed class Node
     private bool m_activeSelf = true;
     internal bool m_activeInHierarchy;
     internal SceneRoots? m_roots;
+    internal bool m_overScreen;
 
     /// <summary>Creates a node under <paramref name="parent"/>, or as a root of the active scene.</summary>
     public Node(Runtime runtime, string name, Node? parent = null)
@@ -62,6 +63,23 @@ public sealed class Node
 
     /// <summary>True when the node is kept across scene loads.</summary>
     public bool IsKept => Root.m_roots == Runtime.Scenes.KeptRoots;
+
+    /// <summary>
+    /// True when the node's rect is laid out over the screen rather than inside its parent: a root, or a canvas with
+    /// a canvas scaler anywhere below a root (a prompt or an ad card under the engine's node).
+    /// </summary>
+    public bool IsOverScreen => Parent == null || m_overScreen;
+
+    /// <summary>The nearest node from this one up that is laid over the screen: the canvas this node is drawn in.</summary>
+    public Node CanvasRoot
+    {
+        get
+        {
+            var n = this;
+            while (!n.IsOverScreen) n = n.Parent!;
+            return n;
+        }
+    }
 
     public Node Root
     {

@@ -6,8 +6,9 @@ namespace Zeltrix.Platform;
 /// A node's 2D layout rectangle. The rect is placed relative to its parent's rect by anchors (min and max, 0 to 1 of
 /// the parent's size), an anchored position (the pivot's offset from the anchor point) and a size delta (the size
 /// beyond the anchors' span); it turns by <see cref="LocalRotation"/> degrees about z and scales by
-/// <see cref="LocalScale"/> around its pivot. World space is screen pixels with y growing upwards; a root node's
-/// parent rect is the screen.
+/// <see cref="LocalScale"/> around its pivot. World space is screen pixels with y growing upwards; the parent rect of
+/// a root node, and of a canvas laid over the screen anywhere in the tree (<see cref="Node.IsOverScreen"/>), is the
+/// screen.
 /// </summary>
 public sealed class RectTransform
 {
@@ -68,11 +69,14 @@ public sealed class RectTransform
         m_sizeDelta = Vector2.Zero;
     }
 
-    /// <summary>The size of the parent's rect; the screen for a root node.</summary>
-    public Vector2 ParentSize => Node.Parent?.Rect.Size ?? Node.Runtime.Screen.Size;
+    /// <summary>The size of the parent's rect; the screen for a node laid over the screen.</summary>
+    public Vector2 ParentSize => Node.IsOverScreen ? Node.Runtime.Screen.Size : Node.Parent!.Rect.Size;
 
-    /// <summary>The parent's pivot as a fraction of its size; the screen's corner (0, 0) for a root.</summary>
-    private Vector2 ParentPivot => Node.Parent?.Rect.m_pivot ?? Vector2.Zero;
+    /// <summary>The parent's pivot as a fraction of its size; the screen's corner (0, 0) for a node laid over the screen.</summary>
+    private Vector2 ParentPivot => Node.IsOverScreen ? Vector2.Zero : Node.Parent!.Rect.m_pivot;
+
+    /// <summary>The parent's rect, or null when the parent is the screen.</summary>
+    private RectTransform? ParentRect => Node.IsOverScreen ? null : Node.Parent!.Rect;
 
     /// <summary>Width and height as laid out inside the parent.</summary>
     public Vector2 Size => ParentSize * (m_anchorMax - m_anchorMin) + m_sizeDelta;
@@ -104,10 +108,23 @@ public sealed class RectTransform
     }
 
     /// <summary>From this rect's space to the parent's space.</summary>
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(m_localScale.X, m_localScale.Y)
-        * Matrix3x2.CreateRotation(m_localRotation * Mathf.Deg2Rad)
-        * Matrix3x2.CreateTranslation(LocalPosition);
+    public Matrix3x2 LocalMatrix => LocalMatrixIn(ParentSize, ParentPivot, out _);
+
+    /// <summary>
+    /// The placement inside a parent rect of that size and pivot: this rect's size, and the matrix from its space to
+    /// the parent's. The one place of the layout maths: the properties above and the walk that builds the draw list
+    /// (which knows each parent's size already) both come here.
+    /// </summary>
+    internal Matrix3x2 LocalMatrixIn(Vector2 parentSize, Vector2 parentPivot, out Vector2 size)
+    {
+        size = parentSize * (m_anchorMax - m_anchorMin) + m_sizeDelta;
+        var position = -parentPivot * parentSize + parentSize * Vector2.Lerp(m_anchorMin, m_anchorMax, m_pivot) + m_anchoredPosition;
+        var m = m_localRotation == 0
+            ? Matrix3x2.CreateScale(m_localScale.X, m_localScale.Y)
+            : Matrix3x2.CreateScale(m_localScale.X, m_localScale.Y) * Matrix3x2.CreateRotation(m_localRotation * Mathf.Deg2Rad);
+        m.Translation = position;
+        return m;
+    }
 
     /// <summary>From this rect's space to screen pixels.</summary>
     public Matrix3x2 WorldMatrix
@@ -115,7 +132,7 @@ public sealed class RectTransform
         get
         {
             var m = LocalMatrix;
-            for (var p = Node.Parent; p != null; p = p.Parent) m *= p.Rect.LocalMatrix;
+            for (var p = ParentRect; p != null; p = p.ParentRect) m *= p.LocalMatrix;
             return m;
         }
     }
@@ -126,7 +143,7 @@ public sealed class RectTransform
         get => WorldMatrix.Translation;
         set
         {
-            var parent = Node.Parent?.Rect.WorldMatrix ?? Matrix3x2.Identity;
+            var parent = ParentRect?.WorldMatrix ?? Matrix3x2.Identity;
             Matrix3x2.Invert(parent, out var inv);
             LocalPosition = Vector2.Transform(value, inv);
         }
@@ -138,13 +155,13 @@ public sealed class RectTransform
         get
         {
             float r = m_localRotation;
-            for (var p = Node.Parent; p != null; p = p.Parent) r += p.Rect.m_localRotation;
+            for (var p = ParentRect; p != null; p = p.ParentRect) r += p.m_localRotation;
             return Mathf.Repeat360(r);
         }
         set
         {
             float parent = 0;
-            for (var p = Node.Parent; p != null; p = p.Parent) parent += p.Rect.m_localRotation;
+            for (var p = ParentRect; p != null; p = p.ParentRect) parent += p.m_localRotation;
             LocalRotation = Mathf.Repeat360(value - parent);
         }
     }
@@ -155,7 +172,7 @@ public sealed class RectTransform
         get
         {
             var s = new Vector2(m_localScale.X, m_localScale.Y);
-            for (var p = Node.Parent; p != null; p = p.Parent) s *= new Vector2(p.Rect.m_localScale.X, p.Rect.m_localScale.Y);
+            for (var p = ParentRect; p != null; p = p.ParentRect) s *= new Vector2(p.m_localScale.X, p.m_localScale.Y);
             return s;
         }
     }
@@ -185,7 +202,7 @@ public sealed class RectTransform
     internal void RestoreWorld(WorldPlacement w)
     {
         WorldRotation = w.Rotation;
-        var parentScale = Node.Parent?.Rect.LossyScale ?? Vector2.One;
+        var parentScale = ParentRect?.LossyScale ?? Vector2.One;
         m_localScale = new Vector3(
             parentScale.X != 0 ? w.Scale.X / parentScale.X : m_localScale.X,
             parentScale.Y != 0 ? w.Scale.Y / parentScale.Y : m_localScale.Y,

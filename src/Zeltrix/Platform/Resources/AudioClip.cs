@@ -1,12 +1,12 @@
 namespace Zeltrix.Platform;
 
-/// <summary>A packaged sound, loaded by path; the audio backend decodes it when it is first played.</summary>
+/// <summary>A packaged sound (a sound file or a recipe), loaded by path; the audio backend decodes or renders it.</summary>
 public sealed class AudioClip
 {
     public AudioClip(string path, float length)
     {
         Path = path;
-        Name = ContentPath.NameOf(path);
+        Name = ClipInfo.IsRecipe(path) ? ContentPath.NameOf(path[..^ClipInfo.RecipeExtension.Length]) : ContentPath.NameOf(path);
         Length = length;
     }
 
@@ -15,7 +15,7 @@ public sealed class AudioClip
 
     public string Path { get; }
 
-    /// <summary>Length in seconds, read from the file's header; 0 when unknown.</summary>
+    /// <summary>Length in seconds, read from the file's header or the recipe; 0 when unknown.</summary>
     public float Length { get; }
 
     /// <summary>The audio backend's own data for this clip.</summary>

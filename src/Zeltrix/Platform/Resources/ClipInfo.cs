@@ -1,10 +1,19 @@
 namespace Zeltrix.Platform;
 
-/// <summary>Reads a sound's length from its header.</summary>
+/// <summary>Reads a sound's length from its header, or from its recipe.</summary>
 public static class ClipInfo
 {
-    /// <summary>True for the sound formats the game ships: wav and ogg.</summary>
-    public static bool IsClip(string path) => ContentPath.ExtensionOf(path) is "wav" or "ogg";
+    /// <summary>The ending of a sound recipe, which the audio backend renders into a clip.</summary>
+    public const string RecipeExtension = ".sound.json";
+
+    /// <summary>True for the sound formats the game ships: wav, ogg and sound recipes.</summary>
+    public static bool IsClip(string path) => ContentPath.ExtensionOf(path) is "wav" or "ogg" || IsRecipe(path);
+
+    /// <summary>True for a sound recipe ("Sounds/pop.sound.json").</summary>
+    public static bool IsRecipe(string path) => path.EndsWith(RecipeExtension, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The clip's length in seconds from its bytes: the header of a WAV file, the notes of a recipe; 0 when unknown.</summary>
+    public static float LengthOf(string path, byte[] b) => IsRecipe(path) ? Zeltrix.Audio.Synth.RecipeReader.LengthOf(b) : LengthOf(b);
 
     /// <summary>Length in seconds of a PCM WAV file; 0 when unknown (other formats, a bad header).</summary>
     public static float LengthOf(byte[] b)

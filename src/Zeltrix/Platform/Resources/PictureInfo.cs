@@ -69,7 +69,7 @@ public static class PictureInfo
                 if (box is { Length: 4 }
                     && float.TryParse(box[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var bw)
                     && float.TryParse(box[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var bh)
-                    && bw > 0 && bh > 0)
+                    && bw > 0 && bh > 0 && float.IsFinite(bw) && float.IsFinite(bh))
                     return new Vector2(bw, bh);
                 return null;
             }
@@ -86,6 +86,7 @@ public static class PictureInfo
         s = s.Trim();
         if (s.EndsWith('%')) return null;
         if (s.EndsWith("px", StringComparison.Ordinal)) s = s[..^2];
-        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
+        // "1e400" reads as infinity: no size at all, rather than one that puts the picture nowhere
+        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : null;
     }
 }

@@ -1,14 +1,16 @@
+using System.Numerics;
+
 namespace Zeltrix.Platform;
 
 /// <summary>
-/// Loads packaged resources by content path and caches them: sprites (svg, png, jpg), sound clips (wav, ogg) and
+/// Loads packaged resources by content path and caches them: sprites (svg, png, jpg), sound clips (wav, ogg, sound recipes) and
 /// templates. A path without an extension finds the first file with a known one. Whole folders load in ordinal
 /// order of their file names.
 /// </summary>
 public sealed class Resources
 {
     private static readonly string[] s_pictureExtensions = { ".svg", ".png", ".jpg", ".jpeg" };
-    private static readonly string[] s_clipExtensions = { ".wav", ".ogg" };
+    private static readonly string[] s_clipExtensions = { ".wav", ".ogg", ClipInfo.RecipeExtension };
     private static readonly string[] s_templateExtensions = { ".template.json" };
 
     private readonly Runtime m_runtime;
@@ -24,7 +26,10 @@ public sealed class Resources
 
     public SceneLoader Loader { get; }
 
-    /// <summary>The sprite at that path, or null when there is none or it cannot be read.</summary>
+    /// <summary>
+    /// The sprite at that path, or null when there is none. A file whose picture cannot be read gives a broken
+    /// sprite (logged once), so that one bad picture costs only itself and not the scene that shows it.
+    /// </summary>
     public Sprite? LoadSprite(string path)
     {
         var p = Resolve(path, s_pictureExtensions);
@@ -37,21 +42,43 @@ public sealed class Resources
         {
             var size = PictureInfo.SizeOf(bytes, format!.Value);
             if (size != null) sprite = new Sprite(p, format.Value, size.Value);
-            else m_runtime.Log.Error($"{m_runtime.Content.Describe(p)}: the picture's size cannot be read");
+            else
+            {
+                m_runtime.Log.Error($"{m_runtime.Content.Describe(p)}: the picture's size cannot be read; it is left out");
+                sprite = new Sprite(p, format.Value, Vector2.Zero) { IsBroken = true };
+            }
         }
         m_sprites[p] = sprite;
         return sprite;
     }
 
-    /// <summary>The clip at that path, or null.</summary>
+    /// <summary>The clip at that path, or null; a bad recipe is logged.</summary>
     public AudioClip? LoadClip(string path)
     {
         var p = Resolve(path, s_clipExtensions);
         if (p == null || !ClipInfo.IsClip(p)) return null;
         if (m_clips.TryGetValue(p, out var cached)) return cached;
         var bytes = m_runtime.Content.ReadBytes(p);
-        var clip = bytes != null ? new AudioClip(p, ClipInfo.LengthOf(bytes)) : null;
+        AudioClip? clip = null;
+        if (bytes != null && ClipInfo.IsRecipe(p))
+        {
+            // a bad recipe is reported where it is loaded, with or without a sound device
+            try
+            {
+                clip = new AudioClip(p, (float)Zeltrix.Audio.Synth.RecipeReader.Parse(bytes, m_runtime.Content.Describe(p)).Seconds);
+            }
+            catch (SceneFileException e)
+            {
+                m_runtime.Log.Error(e.Message);
+            }
+        }
+        else if (bytes != null)
+        {
+            clip = new AudioClip(p, ClipInfo.LengthOf(bytes));
+        }
         m_clips[p] = clip;
+        // a clip that has to be made first (a recipe) is started on now, so it is ready when it is played
+        if (clip != null) m_runtime.Audio.Prepare(clip);
         return clip;
     }
 

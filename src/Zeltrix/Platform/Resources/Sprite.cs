@@ -30,6 +30,12 @@ public sealed class Sprite
     /// <summary>Width and height in canvas units (an image's native size).</summary>
     public Vector2 NativeSize { get; }
 
+    /// <summary>
+    /// True when the file is there but its picture cannot be read (no size, or not a picture): the sprite draws
+    /// nothing, and the scene that names it loads all the same.
+    /// </summary>
+    public bool IsBroken { get; init; }
+
     /// <summary>The renderer's own data for this sprite (its textures); nothing else touches it.</summary>
     public object? RendererData { get; set; }
 

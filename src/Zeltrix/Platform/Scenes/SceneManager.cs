@@ -96,8 +96,12 @@ public sealed class SceneManager
         LoadNow(name);
     }
 
-    /// <summary>Loads a scene at once (the host's first scene); false when it, and the menu in its place, failed.</summary>
-    public bool LoadNow(string name)
+    /// <summary>
+    /// Loads a scene at once: only for the first scene, before any frame (<see cref="Runtime.Start"/>, a test's lone
+    /// scene); every later switch goes through <see cref="LoadScene(string)"/> and happens at the end of a frame.
+    /// False when it, and the menu in its place, failed.
+    /// </summary>
+    internal bool LoadNow(string name)
     {
         if (TryLoad(name)) return true;
         var menu = m_buildList.Count > 0 ? m_buildList[0] : null;

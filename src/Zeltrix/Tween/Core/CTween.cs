@@ -10,6 +10,10 @@ public sealed class CTween<T> where T : ITweenTargetData, new()
 {
     private readonly ITweenTarget<T>? m_target;
     private readonly T m_values = new();
+
+    // reads and writes from outside the run go through these, never through a segment's own values
+    private float[] m_read = Array.Empty<float>();
+    private float[] m_write = Array.Empty<float>();
     private TweenLerper? m_lerper;
     private TweenLerper? m_spareLerper;
     private bool m_isPaused;
@@ -56,12 +60,15 @@ public sealed class CTween<T> where T : ITweenTargetData, new()
     {
         get
         {
-            if (m_target == null) return m_values.TargetData;
-            return m_target.GetTargetData(m_values).TargetData;
+            if (m_target == null) return m_read;
+            m_values.TargetData = m_read;
+            m_read = m_target.GetTargetData(m_values).TargetData;
+            return m_read;
         }
         set
         {
-            TweenLerpData.CopyInto(ref m_values.TargetData, value);
+            TweenLerpData.CopyInto(ref m_write, value);
+            m_values.TargetData = m_write;
             SetValues();
         }
     }
@@ -79,6 +86,15 @@ public sealed class CTween<T> where T : ITweenTargetData, new()
     }
 
     public void Play(TweenLerpData lerpData, LoopData loopData) => Play([lerpData], loopData);
+
+    /// <summary>
+    /// Makes the run object now rather than at the first play, so that it lies in memory next to the tween that
+    /// drives it: a frame over thousands of tweens then reads memory in order.
+    /// </summary>
+    internal void PrepareRun(TweenLerpData[] lerpData)
+    {
+        if (m_lerper == null && m_spareLerper == null && lerpData.Length > 0) m_spareLerper = new TweenLerper(m_values, lerpData, new LoopData(0));
+    }
 
     public void Pause() => m_isPaused = true;
 

@@ -90,6 +90,9 @@ public abstract class CTweenBase<T> : ITween where T : ITweenTargetData, new()
         return m_segments;
     }
 
+    /// <summary>Makes the segments and the run of the first play now, next to the tween in memory.</summary>
+    protected void Prepare(int count, int width) => m_tween.PrepareRun(Segments(count, width));
+
     /// <summary>Plays the segments just filled, with the loop setting.</summary>
     protected void PlaySegments(TweenLerpData[] segments)
     {

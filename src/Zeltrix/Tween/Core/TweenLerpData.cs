@@ -1,16 +1,18 @@
 using System.Numerics;
-using Zeltrix.Chrono;
-using Timer = Zeltrix.Chrono.Timer;
 
 namespace Zeltrix.Tween;
 
 /// <summary>
-/// One segment of a run: start and end values, easing and timing, and the current values. A segment is in its delay
-/// (delay timer present), in its lerp (lerp timer present) or ended (neither). Its two timers and its arrays are
-/// kept and reused, so replaying a segment costs nothing.
+/// One segment of a run: start and end values, easing and timing, and the current values. A segment is in its delay,
+/// in its lerp, or ended (see <see cref="Phase"/>); each phase counts its own time from 0 up to a length drawn from the
+/// timing when the phase begins. The counts and arrays live in the segment itself and are reused, so replaying a
+/// segment costs nothing and a frame touches as little memory as possible.
 /// </summary>
 public sealed class TweenLerpData
 {
+    /// <summary>Where a segment is.</summary>
+    public enum SegmentPhase { Ended, Delay, Lerp }
+
     // a segment read from a file without timing takes no time
     private static readonly TimeData s_noTime = new();
 
@@ -18,14 +20,9 @@ public sealed class TweenLerpData
     public float[] m_end = Array.Empty<float>();
     public TweenData m_tweenData;
 
-    /// <summary>The running lerp, or null.</summary>
-    public Timer? m_lerpTimer;
-
-    /// <summary>The running delay, or null.</summary>
-    public Timer? m_delayTimer;
-
-    private readonly Timer m_lerpClock = new(0f);
-    private readonly Timer m_delayClock = new(0f);
+    private SegmentPhase m_phase;
+    private float m_elapsed;
+    private float m_length;
     private float[] m_values = Array.Empty<float>();
 
     public TweenLerpData(float[] start, float[] end, TweenData tweenData) => Init(start, end, tweenData);
@@ -55,6 +52,15 @@ public sealed class TweenLerpData
     /// <summary>The current values: the segment's own copy.</summary>
     public float[] Values => m_values;
 
+    /// <summary>Delay, lerp, or ended.</summary>
+    public SegmentPhase Phase => m_phase;
+
+    /// <summary>Seconds counted in the present phase.</summary>
+    public float PhaseTime => m_elapsed;
+
+    /// <summary>The length drawn for the present phase: the delay, or the duration once the lerp runs.</summary>
+    public float PhaseLength => m_length;
+
     /// <summary>Sets the three fields (the arrays by reference) and replays.</summary>
     public void Init(float[] start, float[] end, TweenData tweenData)
     {
@@ -68,10 +74,9 @@ public sealed class TweenLerpData
     public void Replay()
     {
         CopyInto(ref m_values, m_start);
-        m_delayClock.Reset();
-        m_delayClock.m_data.Max = Time.m_delay.GetRand();
-        m_delayTimer = m_delayClock;
-        m_lerpTimer = null;
+        m_phase = SegmentPhase.Delay;
+        m_elapsed = 0f;
+        m_length = Time.m_delay.GetRand();
     }
 
     /// <summary>
@@ -80,22 +85,22 @@ public sealed class TweenLerpData
     /// </summary>
     public bool Lerping(float dt)
     {
-        if (m_delayTimer != null)
+        if (m_phase == SegmentPhase.Delay)
         {
-            if (m_delayTimer.UpdateTimer(dt)) return true;
-            m_lerpClock.Reset();
-            m_lerpClock.m_data.Max = Time.m_duration.GetRand();
-            m_lerpTimer = m_lerpClock;
-            m_delayTimer = null;
+            m_elapsed += dt;
+            if (m_elapsed <= m_length) return true;
+            m_phase = SegmentPhase.Lerp;
+            m_elapsed = 0f;
+            m_length = Time.m_duration.GetRand();
             return true;
         }
-        if (m_lerpTimer == null) return false;
-        m_lerpTimer.UpdateTimer(dt);
-        float p = m_lerpTimer.GetPercentage();
+        if (m_phase != SegmentPhase.Lerp) return false;
+        m_elapsed += dt;
+        float p = m_elapsed / m_length;
         // a zero-length lerp is over at once, also in a frame of no time (where 0/0 would say nothing)
-        if (p > 1f || m_lerpTimer.m_data.Max <= 0f)
+        if (p > 1f || m_length <= 0f)
         {
-            m_lerpTimer = null;
+            m_phase = SegmentPhase.Ended;
             return false;
         }
         Lerp(p);
@@ -109,7 +114,9 @@ public sealed class TweenLerpData
         // clamped so that the overshoot of the back curves never reaches the target
         e = e < 0f ? 0f : e <= 1f ? e : 1f;
         var values = m_values;
-        for (int i = 0; i < values.Length; i++) values[i] = m_start[i] + (m_end[i] - m_start[i]) * e;
+        var start = m_start;
+        var end = m_end;
+        for (int i = 0; i < values.Length; i++) values[i] = start[i] + (end[i] - start[i]) * e;
     }
 
     /// <summary>Exchanges start and end, in place.</summary>
@@ -121,8 +128,7 @@ public sealed class TweenLerpData
     /// <summary>Ends the segment on its end values.</summary>
     public void Done()
     {
-        m_lerpTimer = null;
-        m_delayTimer = null;
+        m_phase = SegmentPhase.Ended;
         CopyInto(ref m_values, m_end);
     }
 
@@ -135,6 +141,8 @@ public sealed class TweenLerpData
     internal static void CopyInto(ref float[] into, float[] from)
     {
         if (into.Length != from.Length) into = new float[from.Length];
-        from.AsSpan().CopyTo(into);
+        var to = into;
+        // these arrays hold one to four values: a plain loop beats a block copy
+        for (int i = 0; i < from.Length; i++) to[i] = from[i];
     }
 }

@@ -69,7 +69,7 @@ public static partial class RectTransformExtensions
     private static Vector2 SumAncestors(RectTransform rt, Node? stop)
     {
         var sum = Vector2.Zero;
-        for (var p = rt.Node.Parent; p != null && p != stop && p.Parent != null; p = p.Parent) sum += p.Rect.AnchoredPosition;
+        for (var p = rt.Node.IsOverScreen ? null : rt.Node.Parent; p != null && p != stop && !p.IsOverScreen; p = p.Parent) sum += p.Rect.AnchoredPosition;
         return sum;
     }
 }

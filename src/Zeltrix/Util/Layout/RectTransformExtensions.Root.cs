@@ -26,8 +26,11 @@ public static partial class RectTransformExtensions
     /// <summary>Moves the anchored position by <see cref="GetScaledPos"/> of the screen-pixel amount.</summary>
     public static void SetScaledPos(this RectTransform rt, Vector2 screenPos) => rt.AddPos(rt.GetScaledPos(screenPos));
 
-    /// <summary>Half the root canvas's size in canvas units: its anchored position (half the screen) over its scale.</summary>
-    public static Vector2 CenterRootPoint(this RectTransform rt) => rt.Node.Root.Rect.AnchoredPosition / RootScale(rt);
+    /// <summary>
+    /// Half the root canvas's size in canvas units: its anchored position (half the screen) over its scale. The root
+    /// canvas is the one the rect is drawn in (<see cref="Node.CanvasRoot"/>), a nested canvas laid over the screen too.
+    /// </summary>
+    public static Vector2 CenterRootPoint(this RectTransform rt) => rt.Node.CanvasRoot.Rect.AnchoredPosition / RootScale(rt);
 
     /// <summary>
     /// The anchored position that puts the rect against the root's edge chosen per axis by
@@ -58,10 +61,13 @@ public static partial class RectTransformExtensions
         return c.X + w / 2f < MathF.Abs(x) + w;
     }
 
-    /// <summary>The canvas scaler on the root node; without one and with <paramref name="shouldFindInChildren"/>, the first active one below it.</summary>
+    /// <summary>
+    /// The canvas scaler on the root canvas (<see cref="Node.CanvasRoot"/>); without one and with
+    /// <paramref name="shouldFindInChildren"/>, the first active one below it.
+    /// </summary>
     public static CanvasScaler? GetRootCanvasScaler(this RectTransform rt, bool shouldFindInChildren)
     {
-        var root = rt.Node.Root;
+        var root = rt.Node.CanvasRoot;
         var scaler = root.GetBehaviour<CanvasScaler>();
         if (scaler != null || !shouldFindInChildren) return scaler;
         return root.GetBehaviourInChildren<CanvasScaler>();
@@ -73,7 +79,7 @@ public static partial class RectTransformExtensions
 
     private static Vector2 RootScale(RectTransform rt)
     {
-        var s = rt.Node.Root.Rect.LocalScale;
+        var s = rt.Node.CanvasRoot.Rect.LocalScale;
         return new Vector2(s.X, s.Y);
     }
 }

@@ -1,0 +1,84 @@
+namespace Nomly.WindowTests.Window;
+
+/// <summary>Ways the game used to fall over while starting, each now a clear line and a clean exit or a clean picture.</summary>
+public class StartupFaultTests
+{
+    private static readonly string Words = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Words");
+
+    public static TheoryData<string, Dictionary<string, string?>, string> NoDisplay => new()
+    {
+        { "no DISPLAY", new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "DISPLAY is not set" },
+        { "a display nobody answers", new() { ["DISPLAY"] = ":987" }, "':987' cannot be reached" },
+        { "only Wayland", new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "wayland-0" }, "Wayland" },
+    };
+
+    /// <summary>These crashed inside the window library (SIGSEGV) and left nothing in the log.</summary>
+    [Theory]
+    [MemberData(nameof(NoDisplay))]
+    public void Without_a_display_the_game_says_so_in_the_terminal_and_the_log_and_exits_1(string what, Dictionary<string, string?> env, string detail)
+    {
+        var run = GameRun.Start(["--content", Words, "--frames", "2", "--mute"], screenshot: false, env: env);
+
+        Assert.True(run.ExitCode == 1, what + "\n" + run.Output);
+        Assert.Contains("no display found", run.Stderr);
+        Assert.Contains(detail, run.Stderr);
+        Assert.Contains("ERROR no display found", run.Log);
+    }
+
+    [Fact]
+    public void Without_a_sound_card_one_line_of_ours_replaces_the_sound_libraries_chatter()
+    {
+        // an ALSA configuration with no devices at all is a machine without a sound card
+        var alsa = Path.Combine(Path.GetTempPath(), $"nomly-no-card-{Guid.NewGuid():N}.conf");
+        File.WriteAllText(alsa, "");
+        try
+        {
+            var run = GameRun.Start(["--content", Words, "--frames", "2", "--keep-running"], screenshot: false,
+                env: new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa });
+
+            Assert.True(run.ExitCode == 0, run.Output);
+            Assert.DoesNotContain("ALSA lib", run.Stderr);
+            Assert.DoesNotContain("AUDIO:", run.Stderr);
+            Assert.Single(run.Stderr.Split('\n'), l => l.Contains("sound", StringComparison.OrdinalIgnoreCase));
+            Assert.Contains("no sound device; playing silently", run.Stderr);
+        }
+        finally
+        {
+            File.Delete(alsa);
+        }
+    }
+
+    [Fact]
+    public void Without_any_font_the_built_in_one_draws_its_letters_and_nothing_around_them()
+    {
+        var fontconfig = Path.Combine(Path.GetTempPath(), $"nomly-nofonts-{Guid.NewGuid():N}.conf");
+        File.WriteAllText(fontconfig, $"<?xml version=\"1.0\"?><fontconfig><cachedir>{Path.GetTempPath()}nomly-nofonts-cache</cachedir></fontconfig>");
+        try
+        {
+            var run = GameRun.Start(["--content", Words, "--size", "960x540", "--frames", "3", "--keep-running", "--mute"],
+                env: new Dictionary<string, string?> { ["FONTCONFIG_FILE"] = fontconfig });
+
+            Assert.True(run.ExitCode == 0 && run.Screenshot != null, run.Output);
+            Assert.Contains("using the built-in font", run.Log);
+            var shot = run.Screenshot!;
+            int letters = 0, boxes = 0;
+            // the label's box: 900x300 units around the middle
+            for (int y = 120; y < 420; y += 2)
+            {
+                for (int x = 30; x < 930; x += 2)
+                {
+                    var (r, g, b) = GameRun.Pixel(shot, x, y);
+                    if (r > 200 && g is > 150 and <= 235 && b < 80) letters++;
+                    // the yellow of the letters added to the blue behind: what a box of clear-but-white texels looks like
+                    else if (r > 200 && g > 235 && b > 90) boxes++;
+                }
+            }
+            Assert.True(letters > 500, $"only {letters} letter pixels");
+            Assert.True(boxes == 0, $"{boxes} pixels of a box behind the letters");
+        }
+        finally
+        {
+            File.Delete(fontconfig);
+        }
+    }
+}
