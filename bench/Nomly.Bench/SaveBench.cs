@@ -69,15 +69,6 @@ internal static class SaveBench
                 saves.Add(save);
                 loads.Add(load);
             }
-            var bytesOnDisk = File.ReadAllBytes(Path.Combine(folder, PtdPersister.FileName));
-            var parse = new List<double>();
-            for (int i = 0; i < 20; i++)
-            {
-                var sw = Stopwatch.StartNew();
-                JsonDataSerializer.FromJson<PtdPersisterData>(bytesOnDisk);
-                parse.Add(sw.Elapsed.TotalMilliseconds);
-            }
-            Console.WriteLine($"of the load, parsing alone: {Measure.Median(parse):F2} ms");
             var size = new FileInfo(Path.Combine(folder, PtdPersister.FileName)).Length;
             Console.WriteLine($"scenes: {Scenes}, objects: {Scenes * ObjectsPerScene}, file: {size / 1024.0:F0} KiB; save includes the backup and two flushes to disk");
             Measure.Metric("save_ms", Measure.Median(saves), 2);
