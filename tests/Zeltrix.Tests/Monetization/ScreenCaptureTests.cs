@@ -208,4 +208,28 @@ public class ScreenCaptureTests
         Assert.Equal(pictures, Path.GetDirectoryName(file));
         Assert.Matches("^[0-9a-f-]{36}\\.png$", Path.GetFileName(file));
     }
+
+    [Fact]
+    public void A_pictures_folder_that_cannot_be_made_costs_the_picture_only_and_says_so()
+    {
+        using var temp = new TempFolder();
+        // a file stands where the folder should be
+        var pictures = temp.Write("Pictures", "not a folder");
+        var data = new MemoryDataFolder();
+        data.WriteText("permissions.txt", """{"m_granted":["Storage"]}""");
+        var w = PlayWithCamera(data, new DiskDataFolder(pictures, new MemoryLog(), createNow: false));
+        var capture = w.Host.Find("/Screen/CameraButton")!.GetBehaviour<PtdScreenCapture>()!;
+        capture.Capture();
+        for (int i = 0; i < 400 && !capture.LastCamera!.IsDone; i++)
+        {
+            Thread.Sleep(5);
+            w.Host.Step();
+        }
+        Assert.True(capture.LastCamera!.IsDone);
+        Assert.Null(capture.LastCamera.Saved);
+        Assert.Contains(w.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("could not be saved"));
+        Assert.DoesNotContain(w.Host.Log.Lines, l => l.Text.StartsWith("picture saved"));
+        w.Host.Step(5);
+        Assert.Equal("Play", w.Host.Runtime.Scenes.ActiveSceneName);
+    }
 }
