@@ -74,6 +74,12 @@ public class ScreenCaptureTests
         Assert.Equal(screen.Pixels, saved.Pixels);
         int block = (540 * 1920 + 560) * 4;
         Assert.Equal(new byte[] { 0x20, 0x60, 0xE0, 0xFF }, saved.Pixels[block..(block + 4)]);
+        // once it is kept, the screen flashes white and fades back
+        var flash = w.Host.Find("/Screen/CameraButton/Flash")!.GetBehaviour<Image>()!;
+        w.Host.Step(4);
+        Assert.True(flash.Color.a > 0.5f, $"flash alpha {flash.Color.a}");
+        w.Host.StepSeconds(0.6f);
+        Assert.Equal(0f, flash.Color.a, 0.01f);
 
         // from now on at once, without the gate, under a new name each time; and so in the next launch
         w.Host.StepSeconds(1.1f);
