@@ -75,7 +75,7 @@ internal static class CaptureBench
             Raylib.EndDrawing();
             var png = codec.EncodeOpaquePng(screen)!;
             var t2 = Stopwatch.GetTimestamp();
-            pictures.WriteBytes($"part-{round}.png", png);
+            pictures.WriteBytes($"step-{round}.png", png);
             var t3 = Stopwatch.GetTimestamp();
             readMs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
             encodeMs.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);

@@ -48,7 +48,7 @@ public sealed class CAndroidCamera : ICamera
             IsDone = true;
             yield break;
         }
-        var screen = runtime.ScreenReader.ReadScreen();
+        var screen = FinishedFrame.Read(runtime);
         if (screen == null)
         {
             runtime.Log.Warning("capture: the screen could not be read; no picture saved");
@@ -65,6 +65,8 @@ public sealed class CAndroidCamera : ICamera
             return png != null && folder.WriteBytes(name, png);
         });
         yield return save;
+        // a later frame: the other captures of that frame have the picture, so it need not be kept
+        FinishedFrame.Forget(runtime, screen);
         bool ok = save.IsCompletedSuccessfully && save.Result;
         if (ok)
         {

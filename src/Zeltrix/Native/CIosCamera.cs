@@ -8,6 +8,6 @@ public sealed class CIosCamera : ICamera
     public IEnumerator<object?> CaptureScreen()
     {
         yield return WaitForEndOfFrame.Instance;
-        _ = Runtime.Current?.ScreenReader.ReadScreen();
+        if (Runtime.Current is { } runtime) _ = FinishedFrame.Read(runtime);
     }
 }

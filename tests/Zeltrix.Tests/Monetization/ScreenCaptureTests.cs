@@ -151,9 +151,13 @@ public class ScreenCaptureTests
         var data = new MemoryDataFolder();
         data.WriteText("permissions.txt", """{"m_granted":["Storage"]}""");
         var w = PlayWithCamera(data);
+        var reader = new KeepingReader(w.Host.Runtime.ScreenReader);
+        w.Host.Runtime.ScreenReader = reader;
         var capture = w.Host.Find("/Screen/CameraButton")!.GetBehaviour<PtdScreenCapture>()!;
         for (int i = 0; i < 3; i++) capture.Capture();
         WaitForSaves(w, 3);
+        // the screen is read once for the three
+        Assert.Single(reader.Read);
         var names = w.Pictures.Names();
         Assert.Equal(3, names.Distinct().Count());
         var first = w.Pictures.ReadBytes(names[0]);
