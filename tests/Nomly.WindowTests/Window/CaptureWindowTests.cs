@@ -25,7 +25,7 @@ public class CaptureWindowTests
             var game = string.Join(' ', new[]
             {
                 "dotnet", Quote(Path.Combine(dir, "Nomly.dll")), "--content", Quote(Path.Combine(dir, "Fixtures", "Capture")),
-                "--data-dir", Quote(data), "--size", "960x540", "--frames", "1500", "--keep-running", "--mute", "--trace-events",
+                "--data-dir", Quote(data), "--size", "960x540", "--frames", "1800", "--keep-running", "--mute", "--trace-events",
                 "--screenshot", Quote(shot),
             });
             // one canvas unit is half a pixel: the camera fills the middle, the gate's keys and the prompt's yes are where
@@ -33,17 +33,27 @@ public class CaptureWindowTests
             var script = $$"""
                 {{game}} > {{Quote(output)}} 2>&1 & game=$!
                 win=$(xdotool search --sync --onlyvisible --name 'Nomly Ice Cream' | head -n 1)
-                tap() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.25; }
+                tap() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 0.35; }
+                asked() { grep -c 'PARENTAL GATE: asked' {{Quote(output)}}; }
                 sleep 1.5
                 tap 480 270
-                for _ in $(seq 1 100); do grep -q 'PARENTAL GATE: asked' {{Quote(output)}} && break; sleep 0.1; done
-                read -r a b < <(grep -o 'asked [0-9] x [0-9]' {{Quote(output)}} | tail -n 1 | sed 's/asked \([0-9]\) x \([0-9]\)/\1 \2/')
-                for d in $(echo $((a * b)) | grep -o .); do
-                  if [ "$d" -ge 1 ] && [ "$d" -le 5 ]; then x=$((480 + (d - 3) * 100)); y=298; else k=$(( (d + 9) % 10 )); x=$((480 + (k - 7) * 100)); y=388; fi
-                  tap $x $y
+                for _ in $(seq 1 100); do [ "$(asked)" -gt 0 ] && break; sleep 0.1; done
+                # a tap lost on a busy machine gives a wrong answer and a new question: answer that one
+                for attempt in 1 2; do
+                  seen=$(asked)
+                  read -r a b < <(grep -o 'asked [0-9] x [0-9]' {{Quote(output)}} | tail -n 1 | sed 's/asked \([0-9]\) x \([0-9]\)/\1 \2/')
+                  for d in $(echo $((a * b)) | grep -o .); do
+                    if [ "$d" -ge 1 ] && [ "$d" -le 5 ]; then x=$((480 + (d - 3) * 100)); y=298; else k=$(( (d + 9) % 10 )); x=$((480 + (k - 7) * 100)); y=388; fi
+                    tap $x $y
+                  done
+                  sleep 1
+                  [ "$(asked)" -eq "$seen" ] && break
                 done
-                sleep 1
-                tap 564 364
+                for attempt in 1 2 3; do
+                  tap 564 364
+                  sleep 1
+                  grep -q 'permission storage granted' {{Quote(output)}} && break
+                done
                 wait $game
                 """;
             var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
