@@ -35,9 +35,13 @@ public class CaptureWindowTests
                 win=$(xdotool search --sync --onlyvisible --name 'Nomly Ice Cream' | head -n 1)
                 tap() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 0.35; }
                 asked() { grep -c 'PARENTAL GATE: asked' {{Quote(output)}}; }
+                # the scene may start late on a busy machine: tap the camera until the gate asks
                 sleep 1.5
-                tap 480 270
-                for _ in $(seq 1 100); do [ "$(asked)" -gt 0 ] && break; sleep 0.1; done
+                for attempt in 1 2 3 4 5 6; do
+                  tap 480 270
+                  for _ in $(seq 1 20); do [ "$(asked)" -gt 0 ] && break; sleep 0.1; done
+                  [ "$(asked)" -gt 0 ] && break
+                done
                 # a tap lost on a busy machine gives a wrong answer and a new question: answer that one
                 for attempt in 1 2; do
                   seen=$(asked)
