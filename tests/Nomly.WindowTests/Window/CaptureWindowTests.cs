@@ -29,11 +29,11 @@ public class CaptureWindowTests
                 "--screenshot", Quote(shot),
             });
             // one canvas unit is half a pixel: the camera fills the middle, the gate's keys and the prompt's yes are where
-            // their templates put them; press and release a little apart, so a frame sees both
+            // their templates put them; press and release well apart, so that even a slow frame sees both
             var script = $$"""
                 {{game}} > {{Quote(output)}} 2>&1 & game=$!
                 win=$(xdotool search --sync --onlyvisible --name 'Nomly Ice Cream' | head -n 1)
-                tap() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 0.35; }
+                tap() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1; sleep 0.45; xdotool mouseup 1; sleep 0.5; }
                 asked() { grep -c 'PARENTAL GATE: asked' {{Quote(output)}}; }
                 # the scene may start late on a busy machine: tap the camera until the gate asks
                 sleep 1.5
@@ -50,12 +50,14 @@ public class CaptureWindowTests
                     if [ "$d" -ge 1 ] && [ "$d" -le 5 ]; then x=$((480 + (d - 3) * 100)); y=298; else k=$(( (d + 9) % 10 )); x=$((480 + (k - 7) * 100)); y=388; fi
                     tap $x $y
                   done
-                  sleep 1
+                  for _ in $(seq 1 20); do grep -q 'show permission prompt' {{Quote(output)}} && break; [ "$(asked)" -ne "$seen" ] && break; sleep 0.1; done
                   [ "$(asked)" -eq "$seen" ] && break
                 done
+                sleep 0.6
+                # the prompt's yes, at a point that no key of the gate covers
                 for attempt in 1 2 3; do
-                  tap 564 364
-                  sleep 1
+                  tap 564 342
+                  for _ in $(seq 1 10); do grep -q 'permission storage granted' {{Quote(output)}} && break; sleep 0.1; done
                   grep -q 'permission storage granted' {{Quote(output)}} && break
                 done
                 wait $game

@@ -160,7 +160,11 @@ public sealed class AppPermissionController : Behaviour, ISystem, IPromptButtonT
             Answer(false);
             return;
         }
-        gate.Ask(() => m_view.Show(), () => Answer(false));
+        gate.Ask(() =>
+        {
+            Log.Info("show permission prompt");
+            m_view.Show();
+        }, () => Answer(false));
     }
 
     private bool IsAskingNow()
