@@ -13,7 +13,7 @@ namespace Nomly.Bench;
 /// </summary>
 internal static class TweensBench
 {
-    private static readonly int TweenCount = int.TryParse(Environment.GetEnvironmentVariable("TWEENS_N"), out var n) ? n : 10_000;
+    private const int TweenCount = 10_000;
     private const int ReplayObjects = 1_000;
     private const float Dt = 1f / 60f;
     private const int WarmUpFrames = 240, Frames = 600, Rounds = 5;
@@ -59,6 +59,8 @@ internal static class TweensBench
         Measure.Metric("alloc_bytes_per_frame", Measure.Median(running.Select(f => f.AllocBytes).ToList()), 1);
         Measure.Metric("cpu_ms_per_frame", cpu, 3);
         Measure.Metric("cpu_us_per_tween", cpu * 1000.0 / TweenCount, 4);
+        // the machine's shared cache decides much of this figure when other work runs beside it: the best round shows the code
+        Measure.Metric("cpu_ms_per_frame_best_round", running.Min(f => f.CpuMs), 3);
         Measure.Metric("replay_alloc_bytes_per_frame", Measure.Median(replays.Select(f => f.AllocBytes).ToList()), 1);
         Measure.Metric("replay_cpu_ms_per_frame", Measure.Median(replays.Select(f => f.CpuMs).ToList()), 3);
         return 0;

@@ -24,14 +24,19 @@ public sealed class FolderContent : IContentSource
     /// <summary>The resolved root folder.</summary>
     public string Root => m_root;
 
-    public bool Exists(string path) => Locate(path) is { } file && File.Exists(file);
+    /// <summary>The largest content file read; a packaged picture or sound is far smaller.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    public bool Exists(string path) => Locate(path) is { } file && FileKind.IsPlainFile(file);
 
     public byte[]? ReadBytes(string path)
     {
         var file = Locate(path);
-        if (file == null || !File.Exists(file)) return null;
+        // a FIFO or a device in place of a file is not content: reading it would wait or run for ever
+        if (file == null || !FileKind.IsPlainFile(file)) return null;
         try
         {
+            if (new FileInfo(file).Length > MaxFileBytes) return null;
             return File.ReadAllBytes(file);
         }
         catch (Exception)
@@ -56,7 +61,7 @@ public sealed class FolderContent : IContentSource
                 // a name that would not read back as the same path (a '\' on Linux) is left out,
                 // and so is a link that leads outside
                 if (ContentPath.Normalize(path) != path) continue;
-                if (Locate(path) is { } real && File.Exists(real)) names.Add(name);
+                if (Locate(path) is { } real && FileKind.IsPlainFile(real)) names.Add(name);
             }
         }
         catch (Exception)

@@ -62,7 +62,8 @@ internal static class RealPath
     {
         var trimmed = Path.TrimEndingDirectorySeparator(root);
         if (string.Equals(trimmed, Path.TrimEndingDirectorySeparator(path), comparison)) return true;
-        var prefix = trimmed + Path.DirectorySeparatorChar;
+        // a file system root keeps its separator when trimmed ("/", "C:\\"): everything is below it
+        var prefix = Path.EndsInDirectorySeparator(trimmed) ? trimmed : trimmed + Path.DirectorySeparatorChar;
         return path.StartsWith(prefix, comparison);
     }
 

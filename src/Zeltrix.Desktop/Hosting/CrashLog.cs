@@ -6,7 +6,7 @@ namespace Zeltrix.Desktop;
 /// Writes an exception that nothing caught into the log before the process ends, so that the file a parent sends
 /// in says what happened and where. Disposing stops it.
 /// </summary>
-internal sealed class CrashLog : IDisposable
+public sealed class CrashLog : IDisposable
 {
     private readonly ILog m_log;
 
@@ -16,6 +16,7 @@ internal sealed class CrashLog : IDisposable
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
     }
 
+    /// <summary>Starts writing uncaught exceptions to <paramref name="log"/>.</summary>
     public static CrashLog Install(ILog log) => new(log);
 
     public void Dispose() => AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
@@ -23,7 +24,7 @@ internal sealed class CrashLog : IDisposable
     private void OnUnhandled(object sender, UnhandledExceptionEventArgs e) => Report(m_log, e.ExceptionObject);
 
     /// <summary>The log line for an exception that ends the game.</summary>
-    internal static void Report(ILog log, object exception)
+    public static void Report(ILog log, object exception)
     {
         try
         {

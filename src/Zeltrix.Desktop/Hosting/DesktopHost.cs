@@ -30,6 +30,7 @@ public static class DesktopHost
         var log = new LogHub();
         log.Add(new ConsoleLog());
         using var fileLog = new FileLog(paths.DataFolder, setup.LogName + ".log");
+        if (fileLog.OtherInstanceRunning) { Console.Error.WriteLine($"{setup.ProgramName} is already running with the data folder {paths.DataFolder}"); return 1; }
         log.Add(fileLog);
         using var crashes = CrashLog.Install(log);
         log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
@@ -56,7 +57,7 @@ public static class DesktopHost
         RaylibAudio? device = null;
         if (!options.Mute)
         {
-            Raylib.InitAudioDevice();
+            QuietAudioStart.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log, new RenderedSounds(paths.CacheFolder, log));
             else log.Warning("no sound device; playing silently");
         }
@@ -83,6 +84,7 @@ public static class DesktopHost
         clock.Mark("scene");
 
         var input = new InputFrame();
+        var pacer = FramePacer.ForWindow();
         long frames = 0;
         bool paused = false;
         double firstFrameMs = 0;
@@ -117,8 +119,8 @@ public static class DesktopHost
                 firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
             }
-            if (paused) Raylib.WaitTime(0.05);
             if (last) break;
+            pacer.EndFrame(paused);
         }
 
         // the game is closing (window closed or the frame count reached): a play scene saves the child's work now
@@ -131,6 +133,7 @@ public static class DesktopHost
         {
             Console.WriteLine($"first_frame_ms: {firstFrameMs:F0}");
             Console.WriteLine($"sprites_prepared: {renderer.SpritesPrepared}");
+            Console.WriteLine($"frame_rate: {pacer.FrameRate:F1}");
             clock.Print();
             Console.WriteLine($"peak_rss_mb: {PeakRssMb():F1}");
         }

@@ -70,9 +70,16 @@ public sealed class DesktopOptions
             }
             string Next()
             {
-                if (value != null) return value;
-                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value");
-                return args[++i];
+                var v = value ?? (i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value"));
+                // "--data-dir=" would otherwise quietly mean the folder the game was started in
+                if (string.IsNullOrWhiteSpace(v)) throw new ArgumentException($"{a} needs a value, got an empty one");
+                return v;
+            }
+            bool Flag()
+            {
+                // "--mute=no" reads as a wish the switch cannot honour, so it is refused rather than taken as yes
+                if (value != null) throw new ArgumentException($"{a} takes no value, got '{a}={value}'");
+                return true;
             }
             try
             {
@@ -92,9 +99,9 @@ public sealed class DesktopOptions
                         o.Height = h;
                         break;
                     }
-                    case "--fullscreen": o.Fullscreen = true; break;
-                    case "--mute": o.Mute = true; break;
-                    case "--keep-running": o.KeepRunning = true; break;
+                    case "--fullscreen": o.Fullscreen = Flag(); break;
+                    case "--mute": o.Mute = Flag(); break;
+                    case "--keep-running": o.KeepRunning = Flag(); break;
                     case "--frames":
                     {
                         var v = Next();
@@ -105,9 +112,9 @@ public sealed class DesktopOptions
                     }
                     case "--screenshot": o.Screenshot = Next(); break;
                     case "--link-opener": o.LinkOpener = Next(); break;
-                    case "--report-startup": o.ReportStartup = true; break;
-                    case "--trace-events": o.TraceEvents = true; break;
-                    case "--help" or "-h": o.Help = true; break;
+                    case "--report-startup": o.ReportStartup = Flag(); break;
+                    case "--trace-events": o.TraceEvents = Flag(); break;
+                    case "--help" or "-h": o.Help = Flag(); break;
                     default: throw new ArgumentException($"unknown option '{args[i]}'");
                 }
             }

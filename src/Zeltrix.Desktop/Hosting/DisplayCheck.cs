@@ -8,6 +8,8 @@ namespace Zeltrix.Desktop;
 /// </summary>
 internal static partial class DisplayCheck
 {
+    private static IntPtr s_probe;
+
     /// <summary>What is wrong with the display, or null when a window can be opened (or this system has no X).</summary>
     public static string? Problem() => Problem(Environment.GetEnvironmentVariable, TryOpen);
 
@@ -37,7 +39,9 @@ internal static partial class DisplayCheck
         {
             var connection = XOpenDisplay(display);
             if (connection == IntPtr.Zero) return false;
-            XCloseDisplay(connection);
+            // the probe stays connected for the life of the process: an X server whose last client leaves
+            // resets, and the window library connecting during that reset would find no display
+            s_probe = connection;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -48,7 +52,4 @@ internal static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

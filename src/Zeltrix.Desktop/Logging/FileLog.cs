@@ -9,6 +9,8 @@ namespace Zeltrix.Desktop;
 /// "yyyy-MM-dd HH:mm:ss.fff LEVEL text" line per entry. At start the previous run's log is kept beside it with ".1"
 /// appended ("game.log.1"), so the files never grow past two runs.
 /// Each line is flushed as it is written, so the lines before a crash are on disk. Safe from any thread.
+/// The log holds a lock beside its file for as long as it is open: a second game on the same data folder finds it
+/// taken, leaves the first one's log alone and is told so by <see cref="OtherInstanceRunning"/>.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
@@ -19,6 +21,7 @@ public sealed class FileLog : ILog, IDisposable
     public const string PreviousFileName = FileName + ".1";
 
     private readonly object m_lock = new();
+    private FileStream? m_instanceLock;
     private FileStream? m_stream;
     private StreamWriter? m_writer;
 
@@ -30,6 +33,7 @@ public sealed class FileLog : ILog, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (!TakeInstanceLock()) return;
             if (File.Exists(FilePath)) File.Move(FilePath, FilePath + ".1", overwrite: true);
             m_stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             m_writer = new StreamWriter(m_stream, new UTF8Encoding(false));
@@ -44,6 +48,25 @@ public sealed class FileLog : ILog, IDisposable
 
     /// <summary>The log file's path.</summary>
     public string FilePath { get; }
+
+    /// <summary>True when another running game holds this log: nothing was touched and nothing is written.</summary>
+    public bool OtherInstanceRunning { get; private set; }
+
+    // an exclusive open is an advisory lock (flock) on Unix and a sharing lock on Windows; either way the
+    // system drops it when the process ends, however it ends
+    private bool TakeInstanceLock()
+    {
+        try
+        {
+            m_instanceLock = new FileStream(FilePath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException)
+        {
+            OtherInstanceRunning = true;
+            return false;
+        }
+    }
 
     public void Write(LogLevel level, string text)
     {
@@ -68,7 +91,17 @@ public sealed class FileLog : ILog, IDisposable
 
     public void Dispose()
     {
-        lock (m_lock) Close();
+        lock (m_lock)
+        {
+            Close();
+            if (m_instanceLock != null)
+            {
+                // removed while still held, so a game starting now either sees it taken or makes a new one
+                try { File.Delete(m_instanceLock.Name); } catch (Exception) { }
+                m_instanceLock.Dispose();
+                m_instanceLock = null;
+            }
+        }
     }
 
     /// <summary>One log line with its end of line; continuation lines of a long text are indented.</summary>

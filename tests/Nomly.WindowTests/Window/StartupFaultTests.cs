@@ -26,6 +26,29 @@ public class StartupFaultTests
     }
 
     [Fact]
+    public void Without_a_sound_card_one_line_of_ours_replaces_the_sound_libraries_chatter()
+    {
+        // an ALSA configuration with no devices at all is a machine without a sound card
+        var alsa = Path.Combine(Path.GetTempPath(), $"nomly-no-card-{Guid.NewGuid():N}.conf");
+        File.WriteAllText(alsa, "");
+        try
+        {
+            var run = GameRun.Start(["--content", Words, "--frames", "2", "--keep-running"], screenshot: false,
+                env: new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa });
+
+            Assert.True(run.ExitCode == 0, run.Output);
+            Assert.DoesNotContain("ALSA lib", run.Stderr);
+            Assert.DoesNotContain("AUDIO:", run.Stderr);
+            Assert.Single(run.Stderr.Split('\n'), l => l.Contains("sound", StringComparison.OrdinalIgnoreCase));
+            Assert.Contains("no sound device; playing silently", run.Stderr);
+        }
+        finally
+        {
+            File.Delete(alsa);
+        }
+    }
+
+    [Fact]
     public void Without_any_font_the_built_in_one_draws_its_letters_and_nothing_around_them()
     {
         var fontconfig = Path.Combine(Path.GetTempPath(), $"nomly-nofonts-{Guid.NewGuid():N}.conf");

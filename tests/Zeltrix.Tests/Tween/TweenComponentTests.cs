@@ -136,4 +136,23 @@ public class TweenComponentTests
         Assert.Equal(20f, hidden.Rect.AnchoredPosition.X);
         Assert.False(chainer.Tweener.IsPlaying);
     }
+
+    [Fact]
+    public void Tweens_authored_without_segments_or_common_data_play_nothing_and_break_nothing()
+    {
+        var host = Run("""
+        { "nodes": [
+          { "name": "Root", "components": [
+            { "type": "Image" },
+            { "type": "TweenMove", "m_tweenData": { "m_id": "a" } },
+            { "type": "TweenFade", "m_tweenData": null, "m_fadeData": null },
+            { "type": "TweenSpriteAnim", "m_tweenData": { "m_id": "a" }, "m_clips": [ null ], "m_clipPositions": null },
+            { "type": "TweenChainer", "m_playOnAwake": [ "a", "" ] } ] } ] }
+        """, 0.1f);
+        var chainer = host.Find("/Root")!.GetBehaviour<TweenChainer>()!;
+        Assert.Equal(3, chainer.Tweener!.Tweens.Count);
+        host.Step(3);
+        Assert.False(chainer.Tweener.IsPlaying);
+        Assert.Empty(host.Log.Errors);
+    }
 }

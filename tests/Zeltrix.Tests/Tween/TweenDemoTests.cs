@@ -73,7 +73,7 @@ public class TweenDemoTests
         var bounce = Expected([new(-110, 130, 0.45f, Easing.OutQuad), new(130, -110, 1.1f, Easing.OutBounce)], Loop.Restart, Frames);
         var squash = Expected([new(1, 0.55f, 0.45f, Easing.OutQuad), new(0.55f, 1, 1.1f, Easing.OutBounce)], Loop.Restart, Frames);
         var fade = Expected([new(1, 0.15f, 0.9f, Easing.InOutQuad)], Loop.Yoyo, Frames);
-        var spin = Expected([new(0, -360, 4f, Easing.Linear)], Loop.Restart, Frames);
+        var wobble = Expected([new(0, 12, 0.5f, Easing.InOutQuad), new(12, -12, 1f, Easing.InOutQuad), new(-12, 0, 0.5f, Easing.InOutQuad)], Loop.Restart, Frames);
         var pulse = Expected([new(1, 1.2f, 0.5f, Easing.InOutQuad)], Loop.Yoyo, Frames);
         var flip = Expected([new(0, 1, 0.4f, Easing.Linear), new(0, 1, 0.4f, Easing.Linear), new(0, 1, 0.4f, Easing.Linear), new(0, 1, 0.4f, Easing.Linear)], Loop.Restart, Frames);
 
@@ -85,7 +85,8 @@ public class TweenDemoTests
             Assert.True(MathF.Abs(bounce[f].Value - ball.AnchoredPosition.Y) < 1e-3f, $"{at}: ball at {ball.AnchoredPosition.Y}, expected {bounce[f].Value}");
             Assert.True(MathF.Abs(squash[f].Value - shadow.LocalScale.X) < 1e-5f, $"{at}: shadow scale {shadow.LocalScale.X}, expected {squash[f].Value}");
             Assert.True(MathF.Abs(fade[f].Value - star.GetBehaviour<Image>()!.Color.a) < 1e-5f, $"{at}: star alpha {star.GetBehaviour<Image>()!.Color.a}, expected {fade[f].Value}");
-            Assert.True(MathF.Abs(Mathf.Repeat360(spin[f].Value) - star.Rect.WorldRotation) < 1e-2f, $"{at}: star turned {star.Rect.WorldRotation}, expected {spin[f].Value}");
+            float turn = Mathf.Repeat360(star.Rect.WorldRotation - wobble[f].Value + 180f) - 180f;
+            Assert.True(MathF.Abs(turn) < 1e-3f, $"{at}: star turned {star.Rect.WorldRotation}, expected {wobble[f].Value}");
             Assert.True(MathF.Abs(pulse[f].Value - heart.LocalScale.Y) < 1e-5f, $"{at}: heart scale {heart.LocalScale.Y}, expected {pulse[f].Value}");
             Assert.Equal($"pop-{flip[f].Leg + 1}", pop.Sprite!.Name);
         }

@@ -77,6 +77,8 @@ public class TweenKindsTests
         Assert.Equal(plays, tween.UpdateTween(0.1f));
         if (plays) Assert.Empty(m_host.Log.Errors);
         else Assert.Contains(m_host.Log.Errors, e => e.Contains("tween on /n", StringComparison.Ordinal));
+        // a refused tween leaves the node as it was: no alpha group added on the way
+        if (!plays) Assert.Null(n.GetBehaviour<AlphaGroup>());
     }
 
     [Theory]

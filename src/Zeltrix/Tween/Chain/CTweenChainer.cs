@@ -73,7 +73,14 @@ public sealed class CTweenChainer
     public void PlayOnly(IEnumerable<ITween> tweens, OnCompleteCallback? callback)
     {
         var chunk = m_tweener.Rent(callback);
-        foreach (var t in tweens) chunk.Include(t);
+        if (tweens is IList<ITween> list)
+        {
+            for (int i = 0; i < list.Count; i++) chunk.Include(list[i]);
+        }
+        else
+        {
+            foreach (var t in tweens) chunk.Include(t);
+        }
         m_tweener.Add(chunk);
     }
 

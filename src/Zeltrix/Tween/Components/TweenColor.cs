@@ -8,5 +8,5 @@ public sealed class TweenColor : TweenComponentBase
     [Authored] public ColorData[] m_colorData = Array.Empty<ColorData>();
     [Authored] public LoopData m_loopData;
 
-    protected override ITween Build(Node target) => new CTweenColor(m_tweenData.m_id, m_type, target, m_colorData, m_loopData);
+    protected override ITween Build(Node target) => new CTweenColor(TweenId, m_type, target, m_colorData, m_loopData);
 }

@@ -17,12 +17,12 @@ public abstract class TweenComponentBase : Behaviour, ITween
     /// <summary>The tween kind built by the last <see cref="Setup"/>; null before.</summary>
     public ITween? Kind => m_kind;
 
-    public string TweenId => m_tweenData.m_id;
+    public string TweenId => m_tweenData?.m_id ?? "";
 
     public bool IsPlaying => m_kind?.IsPlaying ?? false;
 
     /// <summary>The node this tween animates.</summary>
-    public Node TargetNode => m_tweenData.m_otherTarget ?? Node;
+    public Node TargetNode => m_tweenData?.m_otherTarget ?? Node;
 
     /// <summary>Builds a new kind for the target node (an earlier one is dropped without being stopped).</summary>
     public void Setup() => m_kind = Build(TargetNode);

@@ -10,5 +10,5 @@ public sealed class TweenFade : TweenComponentBase
     [Authored] public bool m_shouldFlipOnStart;
 
     protected override ITween Build(Node target) =>
-        new CTweenFade(m_tweenData.m_id, m_type, target, m_fadeData, m_loopData, m_shouldFlipOnStart);
+        new CTweenFade(TweenId, m_type, target, m_fadeData, m_loopData, m_shouldFlipOnStart);
 }

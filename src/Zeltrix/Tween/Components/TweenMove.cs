@@ -8,5 +8,5 @@ public sealed class TweenMove : TweenComponentBase
     [Authored] public MoveData[] m_moveData = Array.Empty<MoveData>();
     [Authored] public LoopData m_loopData;
 
-    protected override ITween Build(Node target) => new CTweenMove(m_tweenData.m_id, m_type, target, m_moveData, m_loopData);
+    protected override ITween Build(Node target) => new CTweenMove(TweenId, m_type, target, m_moveData, m_loopData);
 }

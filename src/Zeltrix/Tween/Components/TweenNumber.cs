@@ -9,5 +9,5 @@ public sealed class TweenNumber : TweenComponentBase
     [Authored] public LoopData m_loopData;
 
     // a copy of the record: the kind keeps its own
-    protected override ITween Build(Node target) => new CTweenNumber(m_tweenData.m_id, m_type, target, m_numData, m_loopData);
+    protected override ITween Build(Node target) => new CTweenNumber(TweenId, m_type, target, m_numData, m_loopData);
 }

@@ -8,5 +8,5 @@ public sealed class TweenRotation : TweenComponentBase
     [Authored] public RotationData[] m_rotationData = Array.Empty<RotationData>();
     [Authored] public LoopData m_loopData;
 
-    protected override ITween Build(Node target) => new CTweenRotation(m_tweenData.m_id, m_type, target, m_rotationData, m_loopData);
+    protected override ITween Build(Node target) => new CTweenRotation(TweenId, m_type, target, m_rotationData, m_loopData);
 }

@@ -23,7 +23,7 @@ public sealed class TweenSpriteAnim : Behaviour, ITween, ITweenTarget<TweenAnimD
     // one segment and one timing per frame, kept between plays
     private TweenLerpData[] m_segments = Array.Empty<TweenLerpData>();
 
-    public string TweenId => m_tweenData.m_id;
+    public string TweenId => m_tweenData?.m_id ?? "";
 
     public bool IsPlaying => m_tween?.IsPlaying ?? false;
 
@@ -32,26 +32,26 @@ public sealed class TweenSpriteAnim : Behaviour, ITween, ITweenTarget<TweenAnimD
 
     public void Setup()
     {
-        var target = m_tweenData.m_otherTarget ?? Node;
+        var target = m_tweenData?.m_otherTarget ?? Node;
         m_image = target.GetBehaviour<Image>();
         if (m_image == null) Log.Error($"flip-book on {Node.Path}: {target.Path} has no Image");
-        m_tween = new CTween<TweenAnimData>(this, m_tweenData.m_id);
+        m_tween = new CTween<TweenAnimData>(this, TweenId);
     }
 
     /// <summary>Plays the frames in order, each from 0 to 1 over its duration, with the loop setting.</summary>
     public void Play()
     {
         // without frames or an image there is nothing to show
-        if (m_tween == null || m_image == null || m_clips.Length == 0) return;
+        if (m_tween == null || m_image == null || m_clips == null || m_clips.Length == 0) return;
         if (m_segments.Length != m_clips.Length)
         {
             m_segments = new TweenLerpData[m_clips.Length];
-            for (int i = 0; i < m_segments.Length; i++) m_segments[i] = new TweenLerpData(0f, 1f, m_clips[i].m_duration, 0f);
+            for (int i = 0; i < m_segments.Length; i++) m_segments[i] = new TweenLerpData(0f, 1f, m_clips[i]?.m_duration ?? 0f, 0f);
         }
         for (int i = 0; i < m_segments.Length; i++)
         {
             // a fresh range, so that a changed duration is clamped and used
-            m_segments[i].m_tweenData.m_timeData.m_duration = new RangeData(m_clips[i].m_duration);
+            m_segments[i].m_tweenData.m_timeData.m_duration = new RangeData(m_clips[i]?.m_duration ?? 0f);
         }
         m_tween.Play(m_segments, m_loopData);
     }
@@ -82,8 +82,9 @@ public sealed class TweenSpriteAnim : Behaviour, ITween, ITweenTarget<TweenAnimD
         int i = data.CurIdx;
         if (m_image == null || i < 0 || i >= m_clips.Length) return;
         var clip = m_clips[i];
+        if (clip == null) return;
         m_image.Sprite = clip.m_sprite;
         if (clip.m_maxSize > 0f) m_image.SetMaxSize(clip.m_maxSize);
-        if (i < m_clipPositions.Length) m_image.Rect.AnchoredPosition = m_clipPositions[i];
+        if (m_clipPositions != null && i < m_clipPositions.Length) m_image.Rect.AnchoredPosition = m_clipPositions[i];
     }
 }

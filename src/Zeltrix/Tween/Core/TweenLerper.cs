@@ -2,7 +2,8 @@ namespace Zeltrix.Tween;
 
 /// <summary>
 /// A run over segments: plays them in order, then repeats as its <see cref="LoopData"/> says (from the first segment
-/// again, or backwards and forwards in turn), writing the current values into its target record.
+/// again, or backwards and forwards in turn), writing the current values into its target record. The record's
+/// <see cref="ITweenTargetData.CurIdx"/> always names the segment the run is on.
 /// </summary>
 public sealed class TweenLerper
 {
@@ -11,6 +12,9 @@ public sealed class TweenLerper
     private LoopData m_loopData;
     private int m_curLoop;
     private int m_delta;
+
+    // the segment the run is on, held directly so that a frame reaches it in one step
+    private TweenLerpData m_current;
     private float[] m_doneValues = Array.Empty<float>();
 
     public TweenLerper(ITweenTargetData target, TweenLerpData[] nodes, LoopData loopData)
@@ -18,6 +22,7 @@ public sealed class TweenLerper
         m_target = target;
         m_nodes = nodes;
         m_loopData = loopData;
+        m_current = null!;
         Replay();
     }
 
@@ -35,7 +40,7 @@ public sealed class TweenLerper
     {
         m_curLoop = m_loopData.m_loopCount;
         m_delta = 1;
-        m_target.CurIdx = 0;
+        MoveTo(0);
         Reset();
     }
 
@@ -63,21 +68,20 @@ public sealed class TweenLerper
     /// <summary>Ends on the last segment's end values.</summary>
     public void FastForward()
     {
-        m_target.CurIdx = m_nodes.Length - 1;
+        MoveTo(m_nodes.Length - 1);
         SetDone();
     }
 
     /// <summary>Advances one frame; true while the run goes on.</summary>
     public bool Lerping(float dt)
     {
-        var target = m_target;
-        var node = m_nodes[target.CurIdx];
+        var node = m_current;
         if (node.Lerping(dt))
         {
             // handed over, not copied: the target record only passes the values on to the adapter (and the
             // reference is stored only when it changes, which spares the collector's write barrier every frame)
             var values = node.Values;
-            if (!ReferenceEquals(target.TargetData, values)) target.TargetData = values;
+            if (!ReferenceEquals(m_target.TargetData, values)) m_target.TargetData = values;
             return true;
         }
         SetDone();
@@ -87,11 +91,15 @@ public sealed class TweenLerper
     /// <summary>Moves on to the next segment or the next pass; false when the run is over.</summary>
     public bool ShouldLoop()
     {
-        m_target.CurIdx += m_delta;
-        if (m_target.CurIdx >= 0 && m_target.CurIdx < m_nodes.Length) return true;
+        int idx = m_target.CurIdx + m_delta;
+        if (idx >= 0 && idx < m_nodes.Length)
+        {
+            MoveTo(idx);
+            return true;
+        }
         if (m_curLoop == 0)
         {
-            m_target.CurIdx = Math.Clamp(m_target.CurIdx, 0, m_nodes.Length - 1);
+            MoveTo(Math.Clamp(idx, 0, m_nodes.Length - 1));
             return false;
         }
         if (m_loopData.m_loopType == Loop.Yoyo)
@@ -99,15 +107,22 @@ public sealed class TweenLerper
             int d = m_delta;
             m_delta = -d;
             // back onto the segment just finished, which now runs from its end to its start
-            m_target.CurIdx -= d;
+            idx -= d;
             Swap();
         }
         else
         {
-            m_target.CurIdx = 0;
+            idx = 0;
         }
+        MoveTo(idx);
         if (m_curLoop > 0) m_curLoop--;
         Reset();
         return true;
+    }
+
+    private void MoveTo(int idx)
+    {
+        m_target.CurIdx = idx;
+        if (idx >= 0 && idx < m_nodes.Length) m_current = m_nodes[idx];
     }
 }

@@ -12,12 +12,16 @@ public sealed class CTweenColor : CTweenBase<TweenColorData>
 
     public CTweenColor(string id, TargetType type, Node go, ColorData[] data) : this(id, type, go, data, new LoopData(0)) { }
 
-    public CTweenColor(string id, TargetType type, Node go, ColorData[] data, LoopData loop) : base(id, type, go, loop) =>
-        m_data = data;
+    public CTweenColor(string id, TargetType type, Node go, ColorData[] data, LoopData loop) : base(id, type, go, loop)
+    {
+        // a file may leave the list out: no segments then, and the tween never plays
+        m_data = data ?? [];
+        Prepare(m_data.Length, 4);
+    }
 
     public override void Play()
     {
-        if (!m_tween.HasTarget) return;
+        if (!m_tween.HasTarget || m_data.Length == 0) return;
         var now = m_tween.Values;
         var cur = new Color(now[0], now[1], now[2], now[3]);
         var segments = Segments(m_data.Length, 4);

@@ -28,14 +28,15 @@ public sealed class CTweenFade : CTweenBase<TweenFadeData>
     public CTweenFade(string id, TargetType type, Node go, FadeData[] fadeData, LoopData loopData, bool shouldFlipOnStart)
         : base(id, type, go, loopData)
     {
-        m_data = fadeData;
+        m_data = fadeData ?? [];
         m_shouldFlipOnStart = shouldFlipOnStart;
+        Prepare(m_data.Length, 1);
     }
 
     /// <summary>Replaces the segments, the loop setting and the flip flag.</summary>
     public void Init(FadeData[] fadeData, LoopData loopData, bool flipOnStart)
     {
-        m_data = fadeData;
+        m_data = fadeData ?? [];
         m_loop = loopData;
         m_shouldFlipOnStart = flipOnStart;
     }

@@ -23,13 +23,17 @@ public sealed class CTweenMove : CTweenBase<TweenMoveData>
 
     public CTweenMove(string id, TargetType type, Node go, MoveData[] moveData) : this(id, type, go, moveData, new LoopData(0)) { }
 
-    public CTweenMove(string id, TargetType type, Node go, MoveData[] moveData, LoopData loop) : base(id, type, go, loop) =>
-        m_data = moveData;
+    public CTweenMove(string id, TargetType type, Node go, MoveData[] moveData, LoopData loop) : base(id, type, go, loop)
+    {
+        // a file may leave the list out: no segments then, and the tween never plays
+        m_data = moveData ?? [];
+        Prepare(m_data.Length, 2);
+    }
 
     /// <summary>Segments from the node's present position through each record's position (added for By).</summary>
     public override void Play()
     {
-        if (!m_tween.HasTarget) return;
+        if (!m_tween.HasTarget || m_data.Length == 0) return;
         var now = m_tween.Values;
         float x = now[0], y = now[1];
         var segments = Segments(m_data.Length, 2);

@@ -9,8 +9,11 @@ public sealed class CTweenNumber : CTweenBase<TweenNumberData>
 
     public CTweenNumber(string id, TargetType type, Node go, NumberData data) : this(id, type, go, data, new LoopData(0)) { }
 
-    public CTweenNumber(string id, TargetType type, Node go, NumberData data, LoopData loop) : base(id, type, go, loop) =>
+    public CTweenNumber(string id, TargetType type, Node go, NumberData data, LoopData loop) : base(id, type, go, loop)
+    {
         m_data = data;
+        Prepare(1, 1);
+    }
 
     /// <summary>One segment from the record's first number to its last; the label's text is not read.</summary>
     public override void Play()

@@ -19,12 +19,16 @@ public sealed class CTweenRotation : CTweenBase<TweenRotationData>
 
     public CTweenRotation(string id, TargetType type, Node go, RotationData[] data) : this(id, type, go, data, new LoopData(0)) { }
 
-    public CTweenRotation(string id, TargetType type, Node go, RotationData[] data, LoopData loop) : base(id, type, go, loop) =>
-        m_data = data;
+    public CTweenRotation(string id, TargetType type, Node go, RotationData[] data, LoopData loop) : base(id, type, go, loop)
+    {
+        // a file may leave the list out: no segments then, and the tween never plays
+        m_data = data ?? [];
+        Prepare(m_data.Length, 1);
+    }
 
     public override void Play()
     {
-        if (!m_tween.HasTarget) return;
+        if (!m_tween.HasTarget || m_data.Length == 0) return;
         float cur = m_tween.Values[0];
         var segments = Segments(m_data.Length, 1);
         for (int i = 0; i < m_data.Length; i++)

@@ -18,12 +18,16 @@ public sealed class CTweenScale : CTweenBase<TweenScaleData>
 
     public CTweenScale(string id, TargetType type, Node go, ScaleData[] data) : this(id, type, go, data, new LoopData(0)) { }
 
-    public CTweenScale(string id, TargetType type, Node go, ScaleData[] data, LoopData loop) : base(id, type, go, loop) =>
-        m_data = data;
+    public CTweenScale(string id, TargetType type, Node go, ScaleData[] data, LoopData loop) : base(id, type, go, loop)
+    {
+        // a file may leave the list out: no segments then, and the tween never plays
+        m_data = data ?? [];
+        Prepare(m_data.Length, 2);
+    }
 
     public override void Play()
     {
-        if (!m_tween.HasTarget) return;
+        if (!m_tween.HasTarget || m_data.Length == 0) return;
         var now = m_tween.Values;
         float x = now[0], y = now[1];
         var segments = Segments(m_data.Length, 2);

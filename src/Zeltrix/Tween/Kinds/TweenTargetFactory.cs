@@ -22,14 +22,26 @@ public static class TweenTargetFactory<T> where T : ITweenTargetData
     /// </summary>
     public static ITweenTarget<T>? Create(TargetType targetType, Node go)
     {
-        object? adapter = m_targets.TryGetValue(targetType, out var create) ? create(go) : null;
-        if (adapter is ITweenTarget<T> target) return target;
-        string why = adapter == null && m_targets.ContainsKey(targetType) && targetType != TargetType.CanvasGroup
-            ? $"the node has no {(targetType == TargetType.Text ? "TextLabel" : "Image")}"
-            : $"a {KindName} tween cannot drive a {targetType}";
-        go.Runtime.Log.Error($"tween on {go.Path}: {why}");
+        // checked before anything is made: making the alpha group's adapter adds a group to the node
+        if (!m_targets.TryGetValue(targetType, out var create) || !Supports(targetType))
+        {
+            go.Runtime.Log.Error($"tween on {go.Path}: a {KindName} tween cannot drive a {targetType}");
+            return null;
+        }
+        if (create(go) is ITweenTarget<T> target) return target;
+        go.Runtime.Log.Error($"tween on {go.Path}: the node has no {(targetType == TargetType.Text ? "TextLabel" : "Image")}");
         return null;
     }
+
+    /// <summary>True when the adapter that <paramref name="targetType"/> names can drive this kind of tween.</summary>
+    public static bool Supports(TargetType targetType) => targetType switch
+    {
+        TargetType.Image => typeof(ITweenTarget<T>).IsAssignableFrom(typeof(TargetImage)),
+        TargetType.CanvasGroup => typeof(ITweenTarget<T>).IsAssignableFrom(typeof(TargetCanvasGroup)),
+        TargetType.RectTransform => typeof(ITweenTarget<T>).IsAssignableFrom(typeof(TargetRectTransform)),
+        TargetType.Text => typeof(ITweenTarget<T>).IsAssignableFrom(typeof(TargetText)),
+        _ => false,
+    };
 
     public static object? CreateTargetImage(Node go) => go.GetBehaviour<Image>() != null ? new TargetImage(go) : null;
 
