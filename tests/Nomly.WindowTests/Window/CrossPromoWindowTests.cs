@@ -55,17 +55,20 @@ public class CrossPromoWindowTests
         string Log() => File.Exists(log) ? File.ReadAllText(log) : "";
         game.WaitFor(() => Log().Contains("done downloading"), "the promotion list never arrived\n" + server.Stdout, () => Log());
         var window = screen.FindWindow("Nomly Ice Cream");
-        // the icons come one after another in about half a second
-        Thread.Sleep(1500);
+        // the icons come one after another in about half a second; each shows its picture: many colours, not the
+        // flat tray or counter
+        bool Pictures(Texture shot) => Enumerable.Range(0, 3).All(i => Colours(shot, Px(-90 + 170 * i, -385).X, Px(-90 + 170 * i, -385).Y, 24) > 40);
         var menu = screen.Capture(window);
-        Save(menu, "nomly-crosspromo-menu.png");
-
-        // each icon shows its picture: many colours, not the flat tray or counter
-        for (int i = 0; i < 3; i++)
+        var wall = Stopwatch.StartNew();
+        while (!Pictures(menu) && wall.Elapsed < TimeSpan.FromSeconds(20))
         {
-            var (x, y) = Px(-90 + 170 * i, -385);
-            Assert.True(Colours(menu, x, y, 24) > 40, $"icon {i} at ({x}, {y}) shows no picture\n{Log()}");
+            Thread.Sleep(200);
+            menu = screen.Capture(window);
         }
+        Save(menu, "nomly-crosspromo-menu.png");
+        Assert.True(Pictures(menu), $"the icons show no pictures\n{Log()}");
+        // the last one finishes growing
+        Thread.Sleep(600);
         // and the tray around them is pale lavender, unlike the orange counter
         var tray = GameRun.Pixel(menu, Px(-250, -445).X, Px(-250, -445).Y);
         Assert.True(tray.B > 0xD8 && tray.R > 0xD8, $"tray {tray}");

@@ -32,7 +32,7 @@ public class CrossPromoSystemTests
         Assert.Equal(0f, Alpha(icons[2]));
         Assert.True(icons[0].Rect.LocalScale.X < 1f);
 
-        m.Host.StepSeconds(1);
+        m.Settle();
         Assert.All(icons, i => Assert.Equal((1f, 1f), (Alpha(i), i.Rect.LocalScale.X)));
         Assert.All(icons, i => Assert.Equal((64, 64), (i.Img!.Texture!.Width, i.Img.Texture.Height)));
     }
@@ -41,7 +41,7 @@ public class CrossPromoSystemTests
     public void The_row_keeps_to_the_childs_safe_area_and_clear_of_the_play_button()
     {
         var m = new PromoMenu();
-        m.Host.StepSeconds(1);
+        m.Settle();
         var play = PromoMenu.CanvasBounds(m.Host.Find("/Canvas/PlayButton")!);
         float left = float.MinValue;
         foreach (var icon in m.Promo.Icons)
@@ -138,7 +138,7 @@ public class CrossPromoSystemTests
     public void A_tap_on_a_promoted_game_asks_the_gate_and_only_the_right_answer_opens_its_store(string where)
     {
         var m = new PromoMenu();
-        m.Host.StepSeconds(1);
+        m.Settle();
         Node button;
         if (where == "icon")
         {
@@ -178,7 +178,7 @@ public class CrossPromoSystemTests
     public void The_pop_up_closes_by_its_button_or_around_the_card_and_keeps_taps_off_the_row_beneath()
     {
         var m = new PromoMenu();
-        m.Host.StepSeconds(1);
+        m.Settle();
         m.EnterScene(0);
         m.Host.StepSeconds(0.5f);
         Assert.True(m.Popup.IsShowing);
@@ -206,7 +206,7 @@ public class CrossPromoSystemTests
     public void Leaving_the_menu_hides_the_row_and_coming_back_shows_it_again_with_the_next_pop_up()
     {
         var m = new PromoMenu();
-        m.Host.StepSeconds(1);
+        m.Settle();
 
         m.Host.Runtime.Scenes.LoadScene(1);
         m.Host.Step(2);
@@ -219,7 +219,7 @@ public class CrossPromoSystemTests
         Assert.True(m.Row.ActiveSelf);
         Assert.True(Alpha(m.Promo.Icons[2]) < 1f);
         m.WaitUntil(() => !m.Popup.IsWaiting);
-        m.Host.StepSeconds(1);
+        m.Settle();
         Assert.True(m.Popup.IsShowing);
         Assert.All(m.Promo.Icons, i => Assert.Equal(1f, Alpha(i)));
         Assert.Empty(m.Host.Log.Errors);
@@ -241,7 +241,7 @@ public class CrossPromoSystemTests
         m.Web.Hold = false;
         m.Web.Release();
         m.WaitUntil(m.Promo.IsDownloaded);
-        m.Host.StepSeconds(1);
+        m.Settle();
         Assert.Equal(3, m.Promo.Icons.Count);
         Assert.Null(m.Promo.Icons[1].Img!.Texture);
         Assert.All(m.Promo.Icons, i => Assert.Equal(1f, Alpha(i)));

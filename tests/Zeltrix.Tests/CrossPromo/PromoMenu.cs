@@ -81,6 +81,13 @@ internal sealed class PromoMenu
         }
     }
 
+    /// <summary>Frames until every icon has its picture (decoded off the main thread) and has played its reveal.</summary>
+    public void Settle()
+    {
+        WaitUntil(() => Promo.Icons.All(i => !i.IsWaiting));
+        Host.StepSeconds(1);
+    }
+
     /// <summary>A scene change as the engine reports it, then the frames until a pop-up's pictures are decoded.</summary>
     public void EnterScene(int index)
     {
