@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zeltrix.Audio;
 using Zeltrix.Core;
 using Zeltrix.Platform;
 using Zeltrix.Pretend;
@@ -32,6 +33,9 @@ public sealed class QXCrossPromo : QXServerImages, ISystem
     /// <summary>Seconds between the icons of the row as they appear one after another.</summary>
     [Authored] public float m_revealStagger = 0.1f;
 
+    /// <summary>The sound of a tap on an icon or a pop-up's button.</summary>
+    [Authored] public string m_tapSound = "button_click";
+
     /// <summary>The store whose links are opened.</summary>
     public Device Platform;
 
@@ -44,6 +48,7 @@ public sealed class QXCrossPromo : QXServerImages, ISystem
     private bool _downloaded;
     private int m_indexScene;
     private bool m_isFirstEntry;
+    private SfxManager? m_sfx;
 
     public IReadOnlyList<QXIcon> Icons => _icons;
 
@@ -121,7 +126,13 @@ public sealed class QXCrossPromo : QXServerImages, ISystem
         return task;
     }
 
-    public void StartSystem(ZelEngine engine) { }
+    public void StartSystem(ZelEngine engine) => m_sfx = engine.GetSystem<AudioSystem>()?.GetManager<SfxManager>();
+
+    /// <summary>The tap sound, when the game has sound.</summary>
+    internal void PlayTap()
+    {
+        if (m_sfx != null && !Extensions.IsEmpty(m_tapSound)) m_sfx.PlaySound(m_tapSound);
+    }
 
     public void UpdateSystem(float dt)
     {

@@ -83,6 +83,7 @@ public sealed class QXIcon : Behaviour
     {
         if (_item == null || m_revealPending) return;
         _tween?.PlayExistingTween(PressId, null);
+        Node.GetBehaviourInParent<QXCrossPromo>()?.PlayTap();
         QXCrossPromo.OpenBehindGate(Runtime, _item.Url, null);
     }
 }

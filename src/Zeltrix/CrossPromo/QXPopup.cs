@@ -99,6 +99,7 @@ public sealed class QXPopup : Behaviour, IUpdatable
     public void OnTap()
     {
         if (_item == null || !IsShowing) return;
+        Node.GetBehaviourInParent<QXCrossPromo>()?.PlayTap();
         QXCrossPromo.OpenBehindGate(Runtime, _item.Url, OnClose);
     }
 
@@ -106,6 +107,7 @@ public sealed class QXPopup : Behaviour, IUpdatable
     public void OnClose()
     {
         if (!IsShowing) return;
+        Node.GetBehaviourInParent<QXCrossPromo>()?.PlayTap();
         m_leaving = true;
         m_tweener!.Stop();
         if (!m_tweener.PlayExistingTween(HideId, m_onHidden)) Hidden();

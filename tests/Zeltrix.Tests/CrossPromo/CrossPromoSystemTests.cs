@@ -246,4 +246,14 @@ public class CrossPromoSystemTests
         Assert.Null(m.Promo.Icons[1].Img!.Texture);
         Assert.All(m.Promo.Icons, i => Assert.Equal(1f, Alpha(i)));
     }
+
+    [Theory]
+    [InlineData("Puppy Bath", "Puppy Bath")]
+    [InlineData("  Puppy\u0007 Bath\n", "Puppy Bath")]
+    [InlineData("Forty letters of a name, and then more!! and more", "Forty letters of a name, and then more!!…")]
+    [InlineData("", "")]
+    public void A_games_name_from_the_list_is_shown_without_control_characters_and_cut_short(string name, string shown)
+    {
+        Assert.Equal(shown, new CrossPromoItem(new Item { name = name }, "https://play.example/x").Title());
+    }
 }
