@@ -16,7 +16,7 @@ namespace Zeltrix.Monetization;
 /// SDK callbacks may arrive outside the frame loop: they only set flags or queue a step, which
 /// <see cref="UpdateSystem"/> applies on the main thread.
 /// </summary>
-public sealed class AdSystem : Behaviour, ISystem
+public sealed class AdSystem : Behaviour, ISystem, IAdsStatus, IAdControls
 {
     /// <summary>Ads are shown in this build.</summary>
     [Authored] private bool m_adsOn;

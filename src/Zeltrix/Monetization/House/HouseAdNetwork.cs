@@ -26,7 +26,8 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
     private readonly List<HouseBannerAd> m_pendingBanners = new();
     private AdNetworks? m_networks;
     private readonly List<HouseAd> m_promoAds = new();
-    private readonly Dictionary<string, HouseAd> m_decoded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, HouseAd?> m_decoded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Texture?>> m_decoding = new(StringComparer.Ordinal);
     private bool m_promoComplete;
     private bool m_fromPromo;
     private int m_next;
@@ -63,11 +64,11 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
         if (!m_pendingBanners.Contains(ad)) m_pendingBanners.Add(ad);
     }
 
-    // the downloaded list replaces the packaged ads as soon as one of its games has its picture cached; while some
-    // pictures are still on their way the list is looked at again on the next fill
+    // the downloaded list replaces the packaged ads as soon as one of its games has its picture decoded; pictures
+    // are read and decoded off the main thread, and the list is looked at again on each fill until all are in
     private void Refresh()
     {
-        if (!m_promoComplete && FindCrossPromo() is { Downloaded: { } list, Cache: { } cache })
+        if (!m_promoComplete && FindCrossPromo() is { Downloaded: { } list, Settings: { } settings })
         {
             bool complete = true;
             m_promoAds.Clear();
@@ -75,16 +76,31 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
             {
                 var link = Constants.IsAmazon ? item.amazon : item.google;
                 if (!item.Valid || !LinkAddress.IsOpenable(link)) continue;
-                if (!m_decoded.TryGetValue(item.name, out var ad))
+                if (m_decoded.TryGetValue(item.name, out var ad))
                 {
-                    var picture = item.GetThumbTexture(cache) ?? item.GetIconTexture(cache);
-                    if (picture == null)
-                    {
-                        complete = false;
-                        continue;
-                    }
-                    m_decoded[item.name] = ad = new HouseAd(item.name, link, picture, null);
+                    if (ad != null) m_promoAds.Add(ad);
+                    continue;
                 }
+                if (!m_decoding.TryGetValue(item.name, out var task))
+                {
+                    m_decoding[item.name] = DecodeLater(settings.CacheFolder, item.ThumbName, item.IconName);
+                    complete = false;
+                    continue;
+                }
+                if (!task.IsCompleted)
+                {
+                    complete = false;
+                    continue;
+                }
+                m_decoding.Remove(item.name);
+                var picture = task.IsCompletedSuccessfully ? task.Result : null;
+                // a picture not cached yet may still come with the download: asked again on a later fill
+                if (picture == null)
+                {
+                    complete = false;
+                    continue;
+                }
+                m_decoded[item.name] = ad = new HouseAd(item.name, link, picture, null);
                 m_promoAds.Add(ad);
             }
             m_promoComplete = complete;
@@ -102,6 +118,23 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
             if (data.m_picture == null || !LinkAddress.IsOpenable(data.m_link)) continue;
             m_ads.Add(new HouseAd(data.m_name ?? "", data.m_link, null, data.m_picture));
         }
+    }
+
+    // the pop-up picture, else the icon, from the cross promotion's cache folder
+    private Task<Texture?> DecodeLater(string cacheFolder, string thumbName, string iconName)
+    {
+        var folder = DataFileName.IsValid(cacheFolder) ? Runtime.Data.Folder(cacheFolder) : null;
+        var codec = Runtime.Pictures;
+        if (folder == null) return Task.FromResult<Texture?>(null);
+        return Task.Run(() =>
+        {
+            foreach (var name in new[] { thumbName, iconName })
+            {
+                if (!PromoFileName.IsSafe(name)) continue;
+                if (folder.ReadBytes(name) is { } bytes && codec.Decode(bytes) is { } picture) return picture;
+            }
+            return (Texture?)null;
+        });
     }
 
     private QXServerImages? FindCrossPromo()
