@@ -11,14 +11,7 @@ namespace Plumtide.NomlyGames;
 /// </summary>
 public sealed class NomlyGameBannerToggle : PtdComponentActive
 {
-    /// <summary>A pattern with the banner state it asks for.</summary>
-    [Authored]
-    public sealed class BannerToggleEv : BaseReceiverEv
-    {
-        /// <summary>Show (true) or hide (false).</summary>
-        public bool m_flag;
-    }
-
+    /// <summary>Patterns with the banner state each asks for (the framework's <see cref="BannerToggleEv"/>).</summary>
     [Authored] private BannerToggleEv[] m_toggleEvs = Array.Empty<BannerToggleEv>();
     [Authored] private bool m_shouldToggleOnAwake;
     [Authored] private bool m_flag;
