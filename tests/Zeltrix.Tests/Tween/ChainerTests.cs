@@ -21,7 +21,7 @@ public class ChainerTests
         public int Setups;
         public int Updates;
 
-        public string TweenId => m_run.Id;
+        public string TweenId => m_run.Id!;
         public bool IsPlaying => m_run.IsPlaying;
         public void Setup() => Setups++;
         public void Play() => m_run.Play([m_segment], new LoopData(0));

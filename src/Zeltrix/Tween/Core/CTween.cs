@@ -38,7 +38,6 @@ public sealed class CTween<T> where T : ITweenTargetData, new()
     /// <summary>A tween without an id that plays <paramref name="lerpData"/> at once.</summary>
     public CTween(ITweenTarget<T> target, TweenLerpData[] lerpData, LoopData loopData)
     {
-        Id = null!;
         m_target = target;
         Play(lerpData, loopData);
     }
@@ -48,7 +47,7 @@ public sealed class CTween<T> where T : ITweenTargetData, new()
     public CTween(ITweenTarget<T> target, TweenLerpData lerpData) : this(target, [lerpData], new LoopData(0)) { }
 
     /// <summary>The tween's name; absent for tweens made to play at once.</summary>
-    public string Id { get; set; }
+    public string? Id { get; set; }
 
     public bool IsPlaying => m_lerper != null;
 
@@ -76,7 +75,8 @@ public sealed class CTween<T> where T : ITweenTargetData, new()
     /// <summary>Starts a run over <paramref name="lerpData"/>, discarding a run in progress. Nothing is written yet.</summary>
     public void Play(TweenLerpData[] lerpData, LoopData loopData)
     {
-        if (m_target == null) return;
+        // a run needs a target and at least one segment
+        if (m_target == null || lerpData.Length == 0) return;
         if (IsPlaying) Stop();
         var lerper = m_spareLerper;
         if (lerper == null) lerper = new TweenLerper(m_values, lerpData, loopData);
@@ -91,9 +91,9 @@ public sealed class CTween<T> where T : ITweenTargetData, new()
     /// Makes the run object now rather than at the first play, so that it lies in memory next to the tween that
     /// drives it: a frame over thousands of tweens then reads memory in order.
     /// </summary>
-    internal void PrepareRun(TweenLerpData[] lerpData)
+    internal void PrepareRun()
     {
-        if (m_lerper == null && m_spareLerper == null && lerpData.Length > 0) m_spareLerper = new TweenLerper(m_values, lerpData, new LoopData(0));
+        if (m_lerper == null && m_spareLerper == null) m_spareLerper = new TweenLerper(m_values, Array.Empty<TweenLerpData>(), new LoopData(0));
     }
 
     public void Pause() => m_isPaused = true;

@@ -24,7 +24,7 @@ public abstract class CTweenBase<T> : ITween where T : ITweenTargetData, new()
         m_loop = loop;
     }
 
-    public string TweenId => m_tween.Id;
+    public string TweenId => m_tween.Id ?? "";
 
     public bool IsPlaying => m_tween.IsPlaying;
 
@@ -91,7 +91,12 @@ public abstract class CTweenBase<T> : ITween where T : ITweenTargetData, new()
     }
 
     /// <summary>Makes the segments and the run of the first play now, next to the tween in memory.</summary>
-    protected void Prepare(int count, int width) => m_tween.PrepareRun(Segments(count, width));
+    protected void Prepare(int count, int width)
+    {
+        // in the order a frame visits them: the run, then its segments
+        m_tween.PrepareRun();
+        Segments(count, width);
+    }
 
     /// <summary>Plays the segments just filled, with the loop setting.</summary>
     protected void PlaySegments(TweenLerpData[] segments)
