@@ -102,4 +102,46 @@ public class AdSystemTests
         Assert.True(ParentalGates.Get(host.Runtime)!.IsShowing);
         Assert.Empty(((RecordingLinkOpener)host.Runtime.Links).Opened);
     }
+
+    [Fact]
+    public void House_ads_show_the_downloaded_games_once_their_pictures_are_cached_and_ask_nothing_of_the_web()
+    {
+        var data = new MemoryDataFolder();
+        data.Folder("promo")!.WriteBytes("bubbles-popup.png", new HeaderPictureCodec().EncodePng(new Texture(6, 4, new byte[6 * 4 * 4]))!);
+        var web = new MemoryWebClient();
+        web.Serve("http://127.0.0.1:8765/nomly/showing.json", """
+            {"items":[
+              {"name":"Bubble Bath","icon":"icons/bubbles-icon.png","thumbnail":"popups/bubbles-popup.png",
+               "ios":"https://apps.apple.com/app/id1","google":"https://play.google.com/store/apps/details?id=b","amazon":"https://www.amazon.com/b"},
+              {"name":"No Picture","icon":"icons/none.png","thumbnail":"popups/none.png",
+               "ios":"https://apps.apple.com/app/id2","google":"https://play.google.com/store/apps/details?id=n","amazon":"https://www.amazon.com/n"}]}
+            """);
+        var menu = Menu.Replace("""{"name":"Starter",""", """{"name":"Promo","components":[{"type":"QXServerImages","Prefix":"nomly","DownloadOnStart":true}]},{"name":"Starter",""");
+        var content = Content(HouseOn, fakeNetworks: false).Add("Scenes/Menu.scene.json", menu);
+        var host = new HeadlessHost(content, Register, data, web: web);
+        Assert.True(host.Start(), string.Join("\n", host.Log.Errors));
+        // the list comes back off the main thread, and the pictures are decoded off it too
+        var promo = host.Find("/Promo")!.GetBehaviour<Quibbit.CrossPromo.QXServerImages>()!;
+        for (int i = 0; i < 1000 && promo.Downloaded == null; i++)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.NotNull(promo.Downloaded);
+        for (int i = 0; i < 1000 && !host.House().ShowsListedGames; i++)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+        int requests = web.Requests.Count;
+
+        host.Go("Play");
+        host.StepSeconds(1);
+        var card = host.House().InterstitialView!;
+        Assert.Equal("Bubble Bath", card.Ad!.Name);
+        Assert.NotNull(card.Ad.Picture);
+        Assert.Equal("https://play.google.com/store/apps/details?id=b", card.Ad.Link);
+        // the ads only read what the cross promotion fetched
+        Assert.Equal(requests, web.Requests.Count);
+    }
 }

@@ -35,6 +35,9 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
     private HouseInterstitialView? m_interstitial;
     private HouseBannerView? m_banner;
 
+    /// <summary>The ads now come from the cross promotion's list rather than the packaged ones.</summary>
+    public bool ShowsListedGames => m_fromPromo;
+
     /// <summary>The card view, once made.</summary>
     public HouseInterstitialView? InterstitialView => m_interstitial;
 
@@ -152,10 +155,11 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
 
     public void Update(float dt)
     {
-        if (m_pendingCards.Count == 0 && m_pendingBanners.Count == 0) return;
         m_retryIn -= dt;
         if (m_retryIn > 0) return;
         m_retryIn = RetrySeconds;
+        // the cross promotion's list is watched for until all its pictures are in, so an ad loaded early can be freshened
+        if (!m_promoComplete) Refresh();
         for (int i = m_pendingCards.Count - 1; i >= 0; i--)
         {
             if (!m_pendingCards[i].IsPending || m_pendingCards[i].TryFill()) m_pendingCards.RemoveAt(i);
@@ -164,6 +168,14 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
         {
             if (!m_pendingBanners[i].IsPending || m_pendingBanners[i].TryFill()) m_pendingBanners.RemoveAt(i);
         }
+    }
+
+    /// <summary>A packaged ad loaded before the cross promotion's list arrived gives way to a game of the list.</summary>
+    internal HouseAd Freshen(HouseAd ad)
+    {
+        if (ad.Picture != null) return ad;
+        Refresh();
+        return m_fromPromo ? NextAd() ?? ad : ad;
     }
 
     /// <summary>Shows the full-screen card; false when it cannot be made or another card is up.</summary>

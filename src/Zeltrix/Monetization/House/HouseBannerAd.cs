@@ -38,7 +38,9 @@ internal sealed class HouseBannerAd : IAdMobBannerView
 
     public void Show()
     {
-        if (m_ad != null && !m_destroyed) m_network.ShowBannerView(m_ad);
+        if (m_ad == null || m_destroyed) return;
+        m_ad = m_network.Freshen(m_ad);
+        m_network.ShowBannerView(m_ad);
     }
 
     public void Hide() => m_network.HideBannerView();

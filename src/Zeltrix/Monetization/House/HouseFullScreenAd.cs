@@ -42,8 +42,8 @@ internal sealed class HouseFullScreenAd : IAdMobFullScreenAd
 
     public void Show()
     {
-        var ad = m_ad;
-        if (ad == null) return;
+        if (m_ad == null) return;
+        var ad = m_network.Freshen(m_ad);
         if (!m_network.ShowCard(ad, OnCardClosed)) return;
         m_ad = null;
         m_wanted = false;
