@@ -71,7 +71,10 @@ public class AdSystemTests
         host.Step();
         var gate = ParentalGates.Get(host.Runtime)!;
         Assert.True(gate.IsShowing);
-        gate.Back();
+        // Escape takes the grown-up back out of the gate, to the card
+        host.PressKey(Key.Escape);
+        Assert.False(gate.IsShowing);
+        Assert.True(card.IsShowing);
         Assert.Empty(((RecordingLinkOpener)host.Runtime.Links).Opened);
 
         host.Tap(HeadlessHost.CentreOf(card.CloseButton));

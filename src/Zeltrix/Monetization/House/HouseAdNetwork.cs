@@ -155,6 +155,8 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
 
     public void Update(float dt)
     {
+        // idle until an ad system with ads on has asked for the networks
+        if (m_networks == null) return;
         m_retryIn -= dt;
         if (m_retryIn > 0) return;
         m_retryIn = RetrySeconds;

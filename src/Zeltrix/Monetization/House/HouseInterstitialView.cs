@@ -70,7 +70,17 @@ public sealed class HouseInterstitialView : Behaviour, IUpdatable
         m_shownFor += dt;
         if (m_shownFor < m_closeDelay) return;
         if (m_closeButton is { ActiveSelf: false }) m_closeButton.SetActive(true);
-        if (Runtime.Input.GetKeyDown(Key.Escape)) Close();
+        // Escape belongs to the parental gate while it is up over the card
+        if (Runtime.Input.GetKeyDown(Key.Escape) && !IsGateShowing()) Close();
+    }
+
+    private bool IsGateShowing()
+    {
+        foreach (var root in Runtime.Scenes.KeptRoots.Nodes)
+        {
+            if (root.GetBehaviour<ParentalGate>() is { IsShowing: true }) return true;
+        }
+        return false;
     }
 
     /// <summary>Closes the card once the close button has come; earlier calls do nothing.</summary>
