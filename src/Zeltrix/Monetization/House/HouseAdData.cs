@@ -7,6 +7,8 @@ namespace Zeltrix.Monetization;
 public struct HouseAdData
 {
     public string m_name;
-    public Sprite? m_picture;
+
+    /// <summary>The picture's content path; read only when the ad is first needed, so the game's start does not pay for it.</summary>
+    public string m_picture;
     public string m_link;
 }

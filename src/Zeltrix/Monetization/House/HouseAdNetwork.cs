@@ -30,6 +30,7 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
     private readonly Dictionary<string, Task<Texture?>> m_decoding = new(StringComparer.Ordinal);
     private bool m_promoComplete;
     private bool m_fromPromo;
+    private bool m_packagedTaken;
     private int m_next;
     private float m_retryIn;
     private HouseInterstitialView? m_interstitial;
@@ -116,10 +117,18 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
             }
         }
         if (m_ads.Count > 0 || m_fromPromo) return;
+        if (m_packagedTaken) return;
+        m_packagedTaken = true;
         foreach (var data in m_packagedAds)
         {
-            if (data.m_picture == null || !LinkAddress.IsOpenable(data.m_link)) continue;
-            m_ads.Add(new HouseAd(data.m_name ?? "", data.m_link, null, data.m_picture));
+            if (!LinkAddress.IsOpenable(data.m_link)) continue;
+            var picture = string.IsNullOrEmpty(data.m_picture) ? null : Runtime.Resources.LoadSprite(data.m_picture);
+            if (picture == null || picture.IsBroken)
+            {
+                Log.Error($"{Node.Path}: the house ad '{data.m_name}' has no picture at '{data.m_picture}'; it is left out");
+                continue;
+            }
+            m_ads.Add(new HouseAd(data.m_name ?? "", data.m_link, null, picture));
         }
     }
 
