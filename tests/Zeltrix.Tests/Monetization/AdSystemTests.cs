@@ -137,6 +137,8 @@ public class AdSystemTests
             Thread.Sleep(2);
         }
         int requests = web.Requests.Count;
+        // the banner, up since the start with a packaged game, now shows the listed one
+        Assert.Equal("Bubble Bath", host.House().BannerView!.Ad!.Name);
 
         host.Go("Play");
         host.StepSeconds(1);

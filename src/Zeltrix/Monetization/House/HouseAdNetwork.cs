@@ -170,7 +170,12 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
         if (m_retryIn > 0) return;
         m_retryIn = RetrySeconds;
         // the cross promotion's list is watched for until all its pictures are in, so an ad loaded early can be freshened
-        if (!m_promoComplete) Refresh();
+        if (!m_promoComplete)
+        {
+            Refresh();
+            // a banner up with a packaged game changes to one of the list as soon as it can
+            if (m_fromPromo && m_banner is { IsShowing: true, Ad: { Picture: null } } && NextAd() is { } listed) m_banner.Show(listed);
+        }
         for (int i = m_pendingCards.Count - 1; i >= 0; i--)
         {
             if (!m_pendingCards[i].IsPending || m_pendingCards[i].TryFill()) m_pendingCards.RemoveAt(i);
