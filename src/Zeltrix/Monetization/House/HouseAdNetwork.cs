@@ -17,6 +17,9 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
     /// <summary>Seconds between two tries to fill ads that found no game to show.</summary>
     private const float RetrySeconds = 0.5f;
 
+    /// <summary>How often a listed game's missing picture is looked for (about every retry) before the game is left out.</summary>
+    private const int MaxPictureTries = 40;
+
     [Authored] private Template? m_interstitialTemplate;
     [Authored] private Template? m_bannerTemplate;
     [Authored] private HouseAdData[] m_packagedAds = Array.Empty<HouseAdData>();
@@ -28,6 +31,7 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
     private readonly List<HouseAd> m_promoAds = new();
     private readonly Dictionary<string, HouseAd?> m_decoded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<Texture?>> m_decoding = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> m_tries = new(StringComparer.Ordinal);
     private bool m_promoComplete;
     private bool m_fromPromo;
     private bool m_packagedTaken;
@@ -98,10 +102,13 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
                 }
                 m_decoding.Remove(item.name);
                 var picture = task.IsCompletedSuccessfully ? task.Result : null;
-                // a picture not cached yet may still come with the download: asked again on a later fill
                 if (picture == null)
                 {
-                    complete = false;
+                    // a picture not cached yet may still come with the download: looked for again a few times
+                    int tries = m_tries.GetValueOrDefault(item.name) + 1;
+                    m_tries[item.name] = tries;
+                    if (tries >= MaxPictureTries) m_decoded[item.name] = null;
+                    else complete = false;
                     continue;
                 }
                 m_decoded[item.name] = ad = new HouseAd(item.name, link, picture, null);
