@@ -142,3 +142,15 @@ public class AdRotationTests
         Assert.Empty(m_log.Errors);
     }
 }
+
+/// <summary>A title from the downloaded list as a house ad shows it.</summary>
+public class HouseAdNameTests
+{
+    [Theory]
+    [InlineData("Puppy Bath", "Puppy Bath")]
+    [InlineData(" Bell\u0007 Ring\n", "Bell Ring")]
+    [InlineData("A Very Long Name For A Little Game Indeed", "A Very Long Name For A Little...")]
+    [InlineData(null, "")]
+    public void A_title_is_shown_without_control_characters_and_cut_short(string? name, string shown) =>
+        Assert.Equal(shown, new HouseAd(name!, "https://example.com", null, null).Name);
+}

@@ -7,13 +7,23 @@ public sealed class HouseAd
 {
     public HouseAd(string name, string link, Texture? picture, Sprite? pictureSprite)
     {
-        Name = name;
+        Name = Tidy(name);
         Link = link;
         Picture = picture;
         PictureSprite = pictureSprite;
     }
 
+    /// <summary>The title as shown: without control characters, and cut short so it stays on its card.</summary>
     public string Name { get; }
+
+    /// <summary>The longest title shown.</summary>
+    public const int MaxNameLength = 32;
+
+    private static string Tidy(string? name)
+    {
+        var clean = new string((name ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
+        return clean.Length <= MaxNameLength ? clean : clean[..(MaxNameLength - 3)].TrimEnd() + "...";
+    }
 
     /// <summary>The store page, opened only through the parental gate.</summary>
     public string Link { get; }
