@@ -62,6 +62,7 @@ public sealed class HouseInterstitialView : Behaviour, IUpdatable
         m_closeButton?.SetActive(false);
         Node.SetAsLastSibling();
         Node.SetActive(true);
+        Log.Info("show house ad");
     }
 
     public void Update(float dt)
@@ -92,6 +93,7 @@ public sealed class HouseInterstitialView : Behaviour, IUpdatable
         m_ad = null;
         if (m_picture != null) m_picture.Texture = null;
         Node.SetActive(false);
+        Log.Info("house ad closed");
         then?.Invoke();
     }
 
