@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Zeltrix.Platform;
 
 namespace Nomly.WindowTests.Window;
@@ -37,5 +38,76 @@ public class PlayroomWindowTests
         var (restored, _) = RunPlayroom(SavedInside);
         Assert.True(Red(restored, 880, 480) >= 238, $"the basket's front over the bear, red {Red(restored, 880, 480)}");
         Assert.True(Red(restored, 320, 460) < 170, $"the lock over the key's tip, red {Red(restored, 320, 460)}");
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output.Trim();
+    }
+
+    /// <summary>A click at a point of the window, held long enough for a frame to see the button down.</summary>
+    private static void Click(string window, int x, int y)
+    {
+        Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(150);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(120);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(400);
+    }
+
+    [Fact]
+    public async Task Real_clicks_put_the_bear_in_the_basket_the_S_key_saves_it_and_the_event_trace_names_every_event()
+    {
+        var dir = AppContext.BaseDirectory;
+        var data = Path.Combine(Path.GetTempPath(), $"nomly-playroom-data-{Guid.NewGuid():N}");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
+        foreach (var a in new[] { Path.Combine(dir, "Nomly.dll"), "--content", Path.Combine(dir, "Fixtures", "Playroom"), "--data-dir", data,
+                     "--scene", "Playroom", "--size", "1280x720", "--keep-running", "--mute", "--trace-events" })
+            psi.ArgumentList.Add(a);
+        using var game = Process.Start(psi)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            // the window, once it is there and the scene has started
+            string window = "";
+            for (int i = 0; i < 100 && window.Length == 0; i++)
+            {
+                Thread.Sleep(100);
+                window = Xdotool("search", "--pid", game.Id.ToString()).Split('\n').LastOrDefault() ?? "";
+            }
+            Assert.NotEqual("", window);
+            Thread.Sleep(1500);
+
+            // the bear's face: the first click packs it, the second makes the basket's hearts show
+            Click(window, 880, 420);
+            Click(window, 880, 420);
+            Xdotool("keydown", "s");
+            Thread.Sleep(120);
+            Xdotool("keyup", "s");
+            var file = Path.Combine(data, "ptddata.txt");
+            string saved = "";
+            for (int i = 0; i < 50 && !saved.Contains("\"id\":\"Bear\""); i++)
+            {
+                Thread.Sleep(100);
+                try { saved = File.ReadAllText(file); } catch (IOException) { }
+            }
+            Assert.True(saved.Contains("""{"k":"stick_to_other","v":"bear_hi"}"""), $"window {window}: {saved}");
+            Assert.Contains("""{"k":"parent","v":"Basket"}""", saved);
+        }
+        finally
+        {
+            game.Kill();
+            game.WaitForExit();
+        }
+        var log = await stdout;
+        Assert.Contains("GAME EVENTS: SENDING Event ID = bear_hi, Sender ID = bear, by PTDOBJECT with ID : Bear", log);
+        Assert.Contains("GAME EVENTS: RECEIVED Event ID = bear_hi, Sender ID = bear, by PTDOBJECT = Basket (PtdActivator)", log);
+        Directory.Delete(data, true);
     }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Zeltrix.Audio;
+using Zeltrix.Chrono;
 using Timer = Zeltrix.Chrono.Timer;
 using Zeltrix.Core;
 using Zeltrix.Platform;
@@ -5,29 +8,34 @@ using Zeltrix.Platform;
 namespace Zeltrix.Pretend;
 
 /// <summary>
-/// Steps through a list of events, one per tap on its object: each tap moves to the next step (wrapping round) and
-/// sends that step's event. The step is saved under "tap_idx" + id. An optional lock-out after each tap keeps a
-/// drumming child from sending a burst.
+/// Steps through a list of events, one per tap: each tap moves to the next entry (after the last comes the first),
+/// plays its sounds and sends its event. An optional lock-out ignores taps for a while after each one. The index is
+/// saved under "tap_idx" + the component id, so a choice made by tapping comes back with the scene.
 /// </summary>
-public sealed class PtdTappable : PtdComponentActive, IUpdateableComponent, IPuzzleSolveCondition
+public class PtdTappable : PtdComponentActive, IUpdateableComponent, IPuzzleSolveCondition
 {
-    /// <summary>The steps; at least one.</summary>
-    [Authored] private List<TapSenderEv> m_tapData = new();
+    /// <summary>The steps; the data always gives at least one.</summary>
+    [Authored] public List<TapSenderEv> m_tapData = new();
 
-    /// <summary>The step that counts as already shown when the scene starts; the first tap sends the one after it.</summary>
-    [Authored] private int m_startIdx;
+    /// <summary>The index that counts as already shown when the scene starts.</summary>
+    [Authored] public int m_startIdx;
 
-    [Authored] private bool m_isPuzzleable;
-    [Authored] private int m_puzzleableIdx;
-    [Authored] private bool m_hasNextTapDelay;
-    [Authored] private float m_delayTapTime;
-    [Authored] private ResizeableImage m_tapArea = new();
+    [Authored] public bool m_isPuzzleable;
+    [Authored] public int m_puzzleableIdx;
+
+    [Authored] public bool m_hasNextTapDelay;
+
+    /// <summary>Seconds during which further taps are ignored.</summary>
+    [Authored] public float m_delayTapTime;
+
+    [Authored] public ResizeableImage m_tapArea = new();
 
     private int m_idx;
+    private SfxManager? m_sfxManager;
     private Timer? m_tapDelayTimer;
     private string m_idxKey = SaveKeys.TappableIndex;
 
-    /// <summary>The current step.</summary>
+    /// <summary>The entry that was sent last (or the start index).</summary>
     public int Index => m_idx;
 
     public bool HasSolved => m_isPuzzleable && m_idx == m_puzzleableIdx;
@@ -36,34 +44,40 @@ public sealed class PtdTappable : PtdComponentActive, IUpdateableComponent, IPuz
     {
         base.InitComponent(starter, controller);
         m_idxKey = SaveKeys.TappableIndex + ComponentId;
-        m_tapArea?.Resize();
+        m_tapArea.Resize();
         m_idx = m_tapData.Count > 0 && m_startIdx >= m_tapData.Count ? m_tapData.Count - 1 : m_startIdx;
-        var gestures = Owner!.InitGestureHandler();
-        gestures.SetTappable();
-        gestures.OnTapListeners += OnTap;
+        if (Owner != null)
+        {
+            var gestures = Owner.InitGestureHandler();
+            gestures.SetTappable();
+            gestures.OnTapListeners += OnTap;
+        }
+        m_sfxManager = SfxLookup.Find(starter);
     }
 
     public override void OnLoaded()
     {
         base.OnLoaded();
-        if (Owner!.ObjectData.TryGetInt(m_idxKey, out int idx) && idx >= 0 && idx < m_tapData.Count) m_idx = idx;
-    }
-
-    public void UpdateComponent(float dt)
-    {
-        if (m_tapDelayTimer != null && !m_tapDelayTimer.UpdateTimer(dt)) m_tapDelayTimer = null;
+        // a saved step beyond a list that has since been shortened is ignored
+        if (Owner != null && Owner.ObjectData.TryGetInt(m_idxKey, out int idx) && idx >= 0 && idx < m_tapData.Count) m_idx = idx;
     }
 
     /// <summary>True when active and no lock-out is running.</summary>
     public bool IsTappable() => IsActive && m_tapDelayTimer == null;
 
-    /// <summary>The tap listener: the next step, its event, the lock-out, and the step saved.</summary>
-    public void OnTap(System.Numerics.Vector2 screenPos)
+    public void OnTap(Vector2 screenPos)
     {
-        if (!IsTappable() || m_tapData.Count == 0) return;
+        if (!IsActive || m_tapDelayTimer != null || m_tapData.Count == 0) return;
         m_idx = (m_idx + 1) % m_tapData.Count;
-        BroadcastEvent(m_tapData[m_idx]);
+        var entry = m_tapData[m_idx];
+        m_sfxManager?.PlaySound(entry.m_sfxs);
+        BroadcastEvent(entry);
         if (m_hasNextTapDelay) m_tapDelayTimer = new Timer(m_delayTapTime);
-        Owner!.ObjectData.InsertPair(m_idxKey, m_idx);
+        Owner?.ObjectData.InsertPair(m_idxKey, m_idx);
+    }
+
+    public void UpdateComponent(float dt)
+    {
+        if (m_tapDelayTimer != null && !m_tapDelayTimer.UpdateTimer(dt)) m_tapDelayTimer = null;
     }
 }

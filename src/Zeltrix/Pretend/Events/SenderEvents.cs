@@ -2,12 +2,17 @@ namespace Zeltrix.Pretend;
 
 // The sender records. Each copies an authored base event when it is sent and adds its data.
 
-/// <summary>One step of a tappable: the event sent when a tap reaches this step.</summary>
+/// <summary>One step of a tappable: the event sent when a tap reaches this step, and the sounds played with it.</summary>
 public class TapSenderEv : BaseSenderEv
 {
+    public List<Zeltrix.Audio.SfxData> m_sfxs = new();
+
     public TapSenderEv() { }
 
     public TapSenderEv(BaseSenderEv ev) : base(ev) { }
+
+    /// <summary>A copy of the ids and of the sound list of <paramref name="other"/>.</summary>
+    public TapSenderEv(TapSenderEv other) : base(other) => m_sfxs = new List<Zeltrix.Audio.SfxData>(other.m_sfxs);
 }
 
 /// <summary>Sent by a collider to its own object only (scope internal), with the overlap it found.</summary>

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Zeltrix.Core;
+using Zeltrix.Platform;
+using Zeltrix.Util;
+
+namespace Zeltrix.Pretend;
+
+/// <summary>
+/// Stamps copies of a chosen sprite where the child taps one of its areas (<see cref="PtdTapCloneable"/>), or at
+/// random places of the areas in turn. An event names the sprite (its id is the sprite's name); another takes the
+/// latest copy back. The copies come from a pool made once at start and are only shown and hidden; none is saved.
+/// </summary>
+public class PtdTapCloneableCore : PtdComponentActive
+{
+    [Authored] public List<PtdTapCloneable> m_tapCloneable = new();
+    [Authored] public bool m_isAutoPlacement;
+
+    /// <summary>The template copy, itself the first entry of the pool.</summary>
+    [Authored] public Image? m_reference;
+
+    [Authored] public List<string> m_spriteFolders = new();
+
+    /// <summary>The pool's size, the reference included.</summary>
+    [Authored] public int m_maxCount;
+
+    /// <summary>Moved to each new copy, when set.</summary>
+    [Authored] public PtdParticleController? m_particleController;
+
+    [Authored] public List<CloneableEv> m_cloneEvs = new();
+    [Authored] public List<BaseReceiverEv> m_undoEvs = new();
+
+    [Authored] public BaseSenderEv m_spriteSelectedEv = new();
+    [Authored] public bool m_hasClonedEv;
+    [Authored] public BaseSenderEv m_clonedEv = new();
+    [Authored] public bool m_hasUndoneEv;
+    [Authored] public BaseSenderEv m_undoneEv = new();
+    [Authored] public BaseSenderEv m_allReleasedEv = new();
+
+    private readonly Dictionary<string, Sprite> m_sprites = new(StringComparer.Ordinal);
+    private readonly Stack<Image> m_items = new();
+    private readonly Stack<Image> m_released = new();
+    private Sprite? m_selectedSprite;
+    private float m_selectedMaxSize;
+    private float m_nativeSizeRatio;
+    private int m_activeIndexPlacement;
+    private Random m_rand = new();
+
+    /// <summary>The copies placed, latest on top.</summary>
+    public IReadOnlyCollection<Image> Released => m_released;
+
+    /// <summary>The copies ready for use.</summary>
+    public int Available => m_items.Count;
+
+    public Sprite? SelectedSprite => m_selectedSprite;
+
+    public override void InitComponent(ISceneStarter starter, IGameController controller)
+    {
+        base.InitComponent(starter, controller);
+        m_rand = MathExtensions.GetRandom();
+        ClonePool.LoadSprites(this, m_spriteFolders, m_sprites);
+        if (m_reference != null) ClonePool.Build(m_reference, m_maxCount, Node, m_items);
+        foreach (var area in m_tapCloneable) area?.InitController(this);
+        m_selectedSprite = null;
+        m_activeIndexPlacement = m_tapCloneable.Count > 0 ? m_rand.Next(0, m_tapCloneable.Count) : 0;
+    }
+
+    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    {
+        base.OnReceiveEvent(ev, scope);
+        if (!IsActive) return false;
+        for (int i = 0; i < m_cloneEvs.Count; i++)
+        {
+            var pattern = m_cloneEvs[i];
+            if (!pattern.Matches(ev, scope, false)) continue;
+            m_selectedSprite = m_sprites.GetValueOrDefault(ev.EventId);
+            m_selectedMaxSize = pattern.m_maxSize;
+            m_nativeSizeRatio = pattern.m_nativeSizeRatio;
+            BroadcastEvent(m_spriteSelectedEv);
+            if (m_isAutoPlacement) AutoPlacement();
+            return true;
+        }
+        for (int i = 0; i < m_undoEvs.Count; i++)
+        {
+            if (!m_undoEvs[i].Matches(ev, scope, false)) continue;
+            if (m_released.Count > 0)
+            {
+                var image = m_released.Pop();
+                image.Node.SetActive(false);
+                m_items.Push(image);
+                if (m_hasUndoneEv) BroadcastEvent(m_undoneEv);
+            }
+            return true;
+        }
+        return false;
+    }
+
+    public void AutoPlacement()
+    {
+        if (m_tapCloneable.Count == 0) return;
+        var area = m_tapCloneable[m_activeIndexPlacement].GetClonedArea();
+        var size = area.Size;
+        ClonedOnTarget(area, new Vector2(RandomPos(size.X), RandomPos(size.Y)), true);
+        m_activeIndexPlacement = (m_activeIndexPlacement + 1) % m_tapCloneable.Count;
+    }
+
+    /// <summary>A random offset from the centre within half of <paramref name="size"/>, either side.</summary>
+    public int RandomPos(float size)
+    {
+        int n = (int)(size * 0.5f);
+        int a = n > 0 ? m_rand.Next(0, n) : 0;
+        return m_rand.Next(1, 3) == 1 ? -a : a;
+    }
+
+    public void ClonedOnTarget(RectTransform area, Vector2 pos) => ClonedOnTarget(area, pos, false);
+
+    /// <summary>
+    /// Places the next copy under <paramref name="area"/>, on top of what is there: at the tapped screen point, or at
+    /// <paramref name="pos"/> in the area's own space when auto-placed.
+    /// </summary>
+    public void ClonedOnTarget(RectTransform area, Vector2 pos, bool isAutoPlace)
+    {
+        if (m_items.Count == 0 || m_selectedSprite == null) return;
+        var image = m_items.Pop();
+        image.Sprite = m_selectedSprite;
+        ClonePool.ApplySize(image, m_selectedMaxSize, m_nativeSizeRatio);
+        image.Node.SetActive(true);
+        image.Node.SetParent(area.Node, keepWorldPosition: true);
+        image.Rect.LocalScale = new System.Numerics.Vector3(1, 1, 1);
+        image.Node.SetAsLastSibling();
+        if (isAutoPlace) image.Rect.AnchoredPosition = pos;
+        else image.Rect.LocalPosition = ScreenToLocal(area, pos);
+        m_released.Push(image);
+        if (m_hasClonedEv) BroadcastEvent(m_clonedEv);
+        if (m_released.Count == m_maxCount) BroadcastEvent(m_allReleasedEv);
+        if (m_particleController != null) MoveParticleController(image.Rect.WorldPosition);
+    }
+
+    // the point in the area's own space, relative to its pivot (a child's local position counts from there, whatever
+    // its anchors)
+    private static Vector2 ScreenToLocal(RectTransform area, Vector2 screen)
+    {
+        Matrix3x2.Invert(area.WorldMatrix, out var inv);
+        return Vector2.Transform(screen, inv);
+    }
+
+    /// <summary>Moves the particle controller's area to a world position.</summary>
+    public void MoveParticleController(Vector2 worldPos)
+    {
+        var area = m_particleController?.Area;
+        if (area != null) area.WorldPosition = worldPos;
+    }
+}

@@ -1,0 +1,60 @@
+using Zeltrix.Platform;
+using Zeltrix.Tween;
+
+namespace Zeltrix.Pretend;
+
+/// <summary>
+/// Plays or stops some of its object's tweens on an event. At the first matching pattern every entry with a stop
+/// flag stops its tweens and reports done at once; the others play together unless already playing, and their done
+/// event is sent once when all of them have finished.
+/// </summary>
+public class PtdVisual : PtdComponentActive
+{
+    [Authored] public List<VisualEv> m_visualEvs = new();
+
+    private readonly List<string> m_toPlay = new();
+
+    // one completion callback per pattern, made once, so that playing allocates nothing
+    private readonly Dictionary<VisualEv, OnCompleteCallback> m_onDone = new(ReferenceEqualityComparer.Instance);
+
+    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    {
+        base.OnReceiveEvent(ev, scope);
+        if (!IsActive) return false;
+        for (int i = 0; i < m_visualEvs.Count; i++)
+        {
+            if (!m_visualEvs[i].Matches(ev, scope, false)) continue;
+            PlayTween(m_visualEvs[i]);
+            return true;
+        }
+        return false;
+    }
+
+    public void PlayTween(VisualEv ev)
+    {
+        if (Owner == null) return;
+        var tweener = Owner.Tweener;
+        m_toPlay.Clear();
+        foreach (var data in ev.m_data)
+        {
+            if (string.IsNullOrEmpty(data.m_tweenId)) continue;
+            if (data.m_shouldStop)
+            {
+                tweener.StopTween(data.m_tweenId);
+                BroadcastEvent(ev.m_onDoneTweenEv);
+            }
+            else if (!tweener.IsTweenPlaying(data.m_tweenId) && !m_toPlay.Contains(data.m_tweenId))
+            {
+                m_toPlay.Add(data.m_tweenId);
+            }
+        }
+        if (m_toPlay.Count == 0) return;
+        if (!m_onDone.TryGetValue(ev, out var onDone))
+        {
+            onDone = new DoneSender(this, ev.m_onDoneTweenEv).Send;
+            m_onDone[ev] = onDone;
+        }
+        tweener.PlayExistingTween(m_toPlay, onDone);
+        m_toPlay.Clear();
+    }
+}
