@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Zeltrix.Desktop;
 using Zeltrix.Platform;
 
 namespace Nomly.WindowTests.Window;
@@ -14,27 +13,14 @@ public class PlayroomWindowTests
 
     private static (Texture Shot, string Saved) RunPlayroom(string? saved)
     {
-        var dir = AppContext.BaseDirectory;
-        var content = Path.Combine(dir, "Fixtures", "Playroom");
-        var shot = Path.Combine(Path.GetTempPath(), $"nomly-playroom-{Guid.NewGuid():N}.png");
-        var data = Path.Combine(Path.GetTempPath(), $"nomly-playroom-data-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(data);
-        if (saved != null) File.WriteAllText(Path.Combine(data, "ptddata.txt"), saved);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
-        foreach (var a in new[] { Path.Combine(dir, "Nomly.dll"), "--content", content, "--data-dir", data, "--scene", "Playroom", "--size", "1280x720",
-                     "--frames", "8", "--screenshot", shot, "--keep-running", "--mute" })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not quit after its frames");
-        Assert.True(p.ExitCode == 0 && File.Exists(shot), $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-        Assert.DoesNotContain("error:", stderr.Result);
-        var picture = PictureCodec.Decode(File.ReadAllBytes(shot))!;
-        var file = File.ReadAllText(Path.Combine(data, "ptddata.txt"));
-        File.Delete(shot);
-        Directory.Delete(data, true);
-        return (picture, file);
+        var content = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Playroom");
+        string file = "";
+        var run = GameRun.Start(["--content", content, "--scene", "Playroom", "--size", "1280x720", "--frames", "8", "--keep-running", "--mute"],
+            prepareData: data => { if (saved != null) File.WriteAllText(Path.Combine(data, "ptddata.txt"), saved); },
+            inspectData: data => file = File.ReadAllText(Path.Combine(data, "ptddata.txt")));
+        Assert.True(run.ExitCode == 0 && run.Screenshot != null, run.Output);
+        Assert.DoesNotContain("error:", run.Stderr);
+        return (run.Screenshot!, file);
     }
 
     private static int Red(Texture t, int x, int yFromTop) => t.Pixels[(yFromTop * t.Width + x) * 4];
@@ -54,36 +40,32 @@ public class PlayroomWindowTests
         Assert.True(Red(restored, 320, 460) < 170, $"the lock over the key's tip, red {Red(restored, 320, 460)}");
     }
 
-    private static string Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return output.Trim();
-    }
+    // xdotool on the test's own display, where no other test's window can lie over this one
+    private static string Xdotool(VirtualDisplay display, params string[] args) =>
+        System.Text.Encoding.UTF8.GetString(display.Run("xdotool", args)).Trim();
 
     /// <summary>A click at a point of the window, held long enough for a frame to see the button down.</summary>
-    private static void Click(string window, int x, int y)
+    private static void Click(VirtualDisplay display, string window, int x, int y)
     {
-        Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+        Xdotool(display, "mousemove", "--window", window, x.ToString(), y.ToString());
         Thread.Sleep(150);
-        Xdotool("mousedown", "1");
+        Xdotool(display, "mousedown", "1");
         Thread.Sleep(120);
-        Xdotool("mouseup", "1");
+        Xdotool(display, "mouseup", "1");
         Thread.Sleep(400);
     }
 
     [Fact]
     public async Task Real_clicks_put_the_bear_in_the_basket_the_S_key_saves_it_and_the_event_trace_names_every_event()
     {
+        using var display = new VirtualDisplay(1280, 720);
         var dir = AppContext.BaseDirectory;
         var data = Path.Combine(Path.GetTempPath(), $"nomly-playroom-data-{Guid.NewGuid():N}");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
         foreach (var a in new[] { Path.Combine(dir, "Nomly.dll"), "--content", Path.Combine(dir, "Fixtures", "Playroom"), "--data-dir", data,
                      "--scene", "Playroom", "--size", "1280x720", "--keep-running", "--mute", "--trace-events" })
             psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Name;
         using var game = Process.Start(psi)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         try
@@ -93,17 +75,23 @@ public class PlayroomWindowTests
             for (int i = 0; i < 100 && window.Length == 0; i++)
             {
                 Thread.Sleep(100);
-                window = Xdotool("search", "--pid", game.Id.ToString()).Split('\n').LastOrDefault() ?? "";
+                // xdotool says no (exit 1) until the window exists
+                try { window = Xdotool(display, "search", "--pid", game.Id.ToString()).Split('\n').LastOrDefault() ?? ""; }
+                catch (Xunit.Sdk.XunitException) { }
             }
             Assert.NotEqual("", window);
+            // the save system writes its first file as the game's first scene starts; the playroom follows a frame
+            // later, so the clicks wait for the game itself rather than for a fixed time that a busy machine overruns
+            var first = Path.Combine(data, "ptddata.txt");
+            for (int i = 0; i < 300 && !File.Exists(first); i++) Thread.Sleep(100);
             Thread.Sleep(1500);
 
             // the bear's face: the first click packs it, the second makes the basket's hearts show
-            Click(window, 880, 420);
-            Click(window, 880, 420);
-            Xdotool("keydown", "s");
+            Click(display, window, 880, 420);
+            Click(display, window, 880, 420);
+            Xdotool(display, "keydown", "s");
             Thread.Sleep(120);
-            Xdotool("keyup", "s");
+            Xdotool(display, "keyup", "s");
             var file = Path.Combine(data, "ptddata.txt");
             string saved = "";
             for (int i = 0; i < 50 && !saved.Contains("\"id\":\"Bear\""); i++)
