@@ -76,6 +76,20 @@ public class PermissionTests
     }
 
     [Fact]
+    public void In_the_game_the_ads_system_starts_before_the_permission_system_which_takes_its_status()
+    {
+        var host = new HeadlessHost(new Zeltrix.Desktop.FolderContent(Path.Combine(AppContext.BaseDirectory, "Content")),
+            t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly));
+        Assert.True(host.Start(), string.Join("\n", host.Log.Errors));
+        var systems = Zeltrix.Core.ZelEngine.Of(host.Runtime)!.Systems.ToList();
+        int ads = systems.FindIndex(s => s is Zeltrix.Monetization.IAdsStatus);
+        var permissions = systems.OfType<AppPermissionController>().Single();
+        Assert.InRange(ads, 0, systems.IndexOf(permissions) - 1);
+        Assert.Equal(((Zeltrix.Monetization.IAdsStatus)systems[ads]).ShouldShowAds(), permissions.IsShowAds);
+        Assert.Contains(systems, s => s is RateGameSystem.RateGameManager);
+    }
+
+    [Fact]
     public void Inactive_entries_are_dropped_and_tracking_is_granted_on_a_desktop_without_a_prompt()
     {
         var w = World(Entry(target: 0, active: false) + "," + Entry("ATT", init: true, target: 0), adsOn: true);
