@@ -115,6 +115,9 @@ public sealed class Runtime
         }
     }
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Nodes made and not yet destroyed; what the frame's lists are sized by.</summary>
+    internal int NodeCount { get; set; }
     internal DrawListBuilder Drawing { get; }
     internal RoutineRunner Routines { get; }
     internal List<CanvasScaler> Scalers { get; } = new();

@@ -15,6 +15,9 @@ internal sealed class DrawListBuilder
 
     private readonly record struct HitClip(Matrix3x2 World, Rect Local, int Parent);
 
+    // a node's commands at most, but for texts of several lines: its picture, and the push and pop of its mask
+    private const int CommandsPerNode = 3;
+
     // an alpha below this is not drawn: it would not change a pixel
     private const float Invisible = 0.002f;
 
@@ -34,6 +37,10 @@ internal sealed class DrawListBuilder
     public void Build(DrawList list)
     {
         list.Clear();
+        // sized by the nodes that exist, drawn or not (a node makes a quad or a text line, and a mask a push and a
+        // pop): the list grows in the frame the nodes are made (a scene's start, its pools), not in the frame a hidden
+        // effect first shows
+        list.Reserve(CommandsPerNode * m_runtime.NodeCount);
         m_list = list;
         try
         {
@@ -50,6 +57,9 @@ internal sealed class DrawListBuilder
     {
         m_hits.Clear();
         m_hitClips.Clear();
+        // every node may take the pointer or clip it: as the draw list, sized by the nodes that exist
+        m_hits.EnsureCapacity(m_runtime.NodeCount);
+        m_hitClips.EnsureCapacity(m_runtime.NodeCount);
         m_collectHits = true;
         try
         {
