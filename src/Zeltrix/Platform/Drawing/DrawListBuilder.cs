@@ -41,6 +41,8 @@ internal sealed class DrawListBuilder
         // pop): the list grows in the frame the nodes are made (a scene's start, its pools), not in the frame a hidden
         // effect first shows
         list.Reserve(CommandsPerNode * m_runtime.NodeCount);
+        // and the pointer's lists the same way, before the first touch
+        ReserveHits();
         m_list = list;
         try
         {
@@ -57,9 +59,7 @@ internal sealed class DrawListBuilder
     {
         m_hits.Clear();
         m_hitClips.Clear();
-        // every node may take the pointer or clip it: as the draw list, sized by the nodes that exist
-        m_hits.EnsureCapacity(m_runtime.NodeCount);
-        m_hitClips.EnsureCapacity(m_runtime.NodeCount);
+        ReserveHits();
         m_collectHits = true;
         try
         {
@@ -84,6 +84,14 @@ internal sealed class DrawListBuilder
         m_hits.Clear();
         m_hitClips.Clear();
         return null;
+    }
+
+    // every node may take the pointer or clip it: as the draw list, sized by the nodes that exist
+    private void ReserveHits()
+    {
+        int n = m_runtime.NodeCount;
+        if (m_hits.Capacity < n) m_hits.Capacity = Math.Max(n, 2 * m_hits.Capacity);
+        if (m_hitClips.Capacity < n) m_hitClips.Capacity = Math.Max(n, 2 * m_hitClips.Capacity);
     }
 
     private bool InsideClips(int clip, Vector2 point)

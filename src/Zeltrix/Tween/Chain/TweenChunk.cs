@@ -95,9 +95,20 @@ public sealed class TweenChunk
         {
             var t = m_matched[i];
             t.Stop();
-            m_tweens.Remove(t);
+            RemoveSame(t);
             m_members.Remove(t);
         }
         m_matched.Clear();
+    }
+
+    // by reference, as the members are kept: List.Remove would make the type's default comparer at its first use
+    private void RemoveSame(ITween tween)
+    {
+        for (int i = 0; i < m_tweens.Count; i++)
+        {
+            if (!ReferenceEquals(m_tweens[i], tween)) continue;
+            m_tweens.RemoveAt(i);
+            return;
+        }
     }
 }
