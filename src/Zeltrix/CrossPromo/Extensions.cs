@@ -28,6 +28,6 @@ public static class Extensions
     /// <summary>The last element, or the default for an empty list.</summary>
     public static T? Last<T>(IReadOnlyList<T> list) => list.Count == 0 ? default : list[^1];
 
-    /// <summary>A cached picture decoded into a new texture, or null.</summary>
-    public static Texture? ToTexture2D(this PromoCache cache, string name) => cache.Load(name);
+    /// <summary>A cached picture decoded into a new texture off the main thread (null when it cannot be).</summary>
+    public static Task<Texture?> ToTexture2D(this PromoCache cache, string name) => cache.Load(name);
 }

@@ -22,12 +22,13 @@ public sealed class Item
     /// <summary>The cached name of the pop-up picture.</summary>
     public string ThumbName => Extensions.LastSplit(thumbnail, '/');
 
-    public Zeltrix.Platform.Texture? GetIconTexture(PromoCache cache) => GetTexture(cache, IconName);
+    public Task<Zeltrix.Platform.Texture?> GetIconTexture(PromoCache cache) => GetTexture(cache, IconName);
 
-    public Zeltrix.Platform.Texture? GetThumbTexture(PromoCache cache) => GetTexture(cache, ThumbName);
+    public Task<Zeltrix.Platform.Texture?> GetThumbTexture(PromoCache cache) => GetTexture(cache, ThumbName);
 
-    /// <summary>A cached picture, or null when it is not there or does not decode.</summary>
-    public Zeltrix.Platform.Texture? GetTexture(PromoCache cache, string path) => cache.Exists(path) ? cache.ToTexture2D(path) : null;
+    /// <summary>A cached picture decoded off the main thread; null when it is not there or does not decode.</summary>
+    public Task<Zeltrix.Platform.Texture?> GetTexture(PromoCache cache, string path) =>
+        cache.Exists(path) ? cache.ToTexture2D(path) : Task.FromResult<Zeltrix.Platform.Texture?>(null);
 
     public bool IconExists(PromoCache cache) => cache.Exists(IconName);
 

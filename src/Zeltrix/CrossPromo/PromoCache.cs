@@ -21,9 +21,17 @@ public sealed class PromoCache
 
     public bool Exists(string name) => m_folder != null && PromoFileName.IsSafe(name) && m_folder.Exists(name);
 
-    /// <summary>The cached picture decoded, or null.</summary>
-    public Texture? Load(string name) =>
-        m_folder != null && PromoFileName.IsSafe(name) && m_folder.ReadBytes(name) is { } bytes ? m_codec.Decode(bytes) : null;
+    /// <summary>
+    /// The cached picture read and decoded off the main thread; the task's result is null when the picture is not
+    /// there or does not decode. A frame routine waits for it by yielding the task.
+    /// </summary>
+    public Task<Texture?> Load(string name)
+    {
+        if (m_folder == null || !PromoFileName.IsSafe(name)) return Task.FromResult<Texture?>(null);
+        var folder = m_folder;
+        var codec = m_codec;
+        return Task.Run(() => folder.ReadBytes(name) is { } bytes ? codec.Decode(bytes) : null);
+    }
 
     /// <summary>
     /// Encodes the picture (PNG when the lower-cased name holds "png", else JPEG) and writes it. Does the work on the

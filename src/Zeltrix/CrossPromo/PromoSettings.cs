@@ -24,6 +24,12 @@ public sealed class PromoSettings
 
     public int JpegQuality { get; set; } = 90;
 
+    /// <summary>
+    /// Which store's links the promoted games open ("google", "amazon" or "ios"); null when the file leaves it
+    /// out, and the build decides (Amazon builds Amazon, others Google Play).
+    /// </summary>
+    public Device? StoreLinks { get; set; }
+
     /// <summary>The settings in the file, or the defaults (with an error in the log) when it is missing or bad.</summary>
     public static PromoSettings Load(IContentSource content, string path, ILog log)
     {
@@ -44,6 +50,7 @@ public sealed class PromoSettings
             s.CacheFolder = Text(root, "cacheFolder", s.CacheFolder, file, log);
             s.MaxItems = (int)Number(root, "maxItems", s.MaxItems, 0, 100, file, log);
             s.JpegQuality = (int)Number(root, "jpegQuality", s.JpegQuality, 1, 100, file, log);
+            s.StoreLinks = Store(root, file, log);
             s.ListLimits = s.ListLimits with
             {
                 Timeout = TimeSpan.FromSeconds(Number(root, "listTimeoutSeconds", s.ListLimits.Timeout.TotalSeconds, 0.1, 120, file, log)),
@@ -67,6 +74,20 @@ public sealed class PromoSettings
             s.BaseUrl += "/";
         }
         return s;
+    }
+
+    private static Device? Store(JsonElement root, string file, ILog log)
+    {
+        var text = Text(root, "storeLinks", "", file, log);
+        switch (text.ToLowerInvariant())
+        {
+            case "": return null;
+            case "google": return Device.Android;
+            case "amazon": return Device.Amazon;
+            case "ios": return Device.iOS;
+        }
+        log.Error($"{file}: \"storeLinks\" must be \"google\", \"amazon\" or \"ios\"; the build's own store is used");
+        return null;
     }
 
     private static string Text(JsonElement root, string key, string fallback, string file, ILog log)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Zeltrix.Platform;
@@ -18,6 +17,8 @@ namespace Zeltrix.Serialization;
 /// parses, and only otherwise does <see cref="Load{T}"/> answer null (the persister then starts from new data).</item>
 /// <item>A write that fails (disk full, no permission) is logged; the data stays in memory and the next save tries
 /// again.</item>
+/// <item>A file that is there but cannot be read is never replaced blindly: the backup is used when it parses, and the
+/// file is kept aside at the first save that can read it (until then saves keep the data in memory).</item>
 /// </list>
 /// </summary>
 public sealed class JsonDataSerializer : IDataSerializer
@@ -34,13 +35,14 @@ public sealed class JsonDataSerializer : IDataSerializer
         TypeInfoResolver = JsonTypeInfoResolver.Combine(SaveDataJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
-
     private readonly IDataFolder m_folder;
     private readonly ILog m_log;
 
-    // the text each file held when it was last read or written well: what the backup is made from
-    private readonly Dictionary<string, string> m_lastGood = new(StringComparer.Ordinal);
+    // the bytes each file held when it was last read or written well: what the backup is made from
+    private readonly Dictionary<string, byte[]> m_lastGood = new(StringComparer.Ordinal);
+
+    // files that were there but could not be read at load: before one is replaced, what it holds is kept aside
+    private readonly HashSet<string> m_unread = new(StringComparer.Ordinal);
 
     public JsonDataSerializer(IDataFolder folder, ILog log)
     {
@@ -54,50 +56,75 @@ public sealed class JsonDataSerializer : IDataSerializer
     /// <summary>A record from JSON text; throws <see cref="JsonException"/> when the text is not such a record.</summary>
     public static T? FromJson<T>(string text) => JsonSerializer.Deserialize(text, TypeInfo<T>());
 
+    /// <summary>A record from UTF-8 JSON (a byte order mark is skipped); throws <see cref="JsonException"/> when it is not such a record.</summary>
+    public static T? FromJson<T>(ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+        return JsonSerializer.Deserialize(utf8, TypeInfo<T>());
+    }
+
     private static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)s_options.GetTypeInfo(typeof(T));
 
     public void Save<T>(T data, string path) where T : class
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = ToJson(data);
+            bytes = JsonSerializer.SerializeToUtf8Bytes(data, TypeInfo<T>());
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
             m_log.Error($"{path}: the data could not be written as JSON: {e.Message}");
             return;
         }
-        if (m_lastGood.TryGetValue(path, out var previous) && previous != text && m_folder.Exists(path))
+        if (m_unread.Contains(path))
         {
-            if (!m_folder.WriteText(path + BackupSuffix, previous)) m_log.Warning($"{path}: the backup could not be written");
+            // a file that could not be read (locked, no permission for a moment) may still hold a child's work
+            var old = m_folder.ReadBytes(path);
+            if (old == null && m_folder.Exists(path))
+            {
+                m_log.Error($"{path} still cannot be read, so it is not replaced; the game goes on with its data in memory and tries again at the next save");
+                return;
+            }
+            if (old != null && KeepAside(path, old, remove: false) is { } name) m_log.Warning($"{path}: the file that could not be read at start is kept as {name}");
+            m_unread.Remove(path);
         }
-        if (!m_folder.WriteText(path, text))
+        if (m_lastGood.TryGetValue(path, out var previous) && !previous.AsSpan().SequenceEqual(bytes) && m_folder.Exists(path))
+        {
+            if (!m_folder.WriteBytes(path + BackupSuffix, previous)) m_log.Warning($"{path}: the backup could not be written");
+        }
+        if (!m_folder.WriteBytes(path, bytes))
         {
             m_log.Error($"{path} could not be saved; the game goes on with its data in memory and tries again at the next save");
             return;
         }
-        m_lastGood[path] = text;
+        m_lastGood[path] = bytes;
     }
 
     public T? Load<T>(string path) where T : class
     {
         var bytes = m_folder.ReadBytes(path);
+        if (bytes == null && m_folder.Exists(path))
+        {
+            m_unread.Add(path);
+            var saved = TryBackup<T>(path, putBack: false);
+            m_log.Error($"{path} is there but cannot be read; " + (saved != null ? $"restored from {path + BackupSuffix}" : "starting from new data, the file stays until the next save keeps it aside"));
+            return saved;
+        }
         if (bytes == null)
         {
             // only a deliberate delete removes both, so a lone backup is the last good save
-            var fromBackup = TryBackup<T>(path);
+            var fromBackup = TryBackup<T>(path, putBack: true);
             if (fromBackup != null) m_log.Warning($"{path} is missing; restored from {path + BackupSuffix}");
             return fromBackup;
         }
-        var text = TextOf(bytes);
-        if (TryParse<T>(text, out var data, out var problem))
+        if (TryParse<T>(bytes, out var data, out var problem))
         {
-            m_lastGood[path] = text;
+            m_lastGood[path] = bytes;
             return data;
         }
-        var aside = KeepAside(path, bytes);
-        var backup = TryBackup<T>(path);
+        var aside = KeepAside(path, bytes, remove: true);
+        var backup = TryBackup<T>(path, putBack: true);
         var kept = aside != null ? $"kept as {aside}" : "it could not be kept aside";
         if (backup != null) m_log.Error($"{path} could not be read ({problem}); {kept}; restored from {path + BackupSuffix}");
         else m_log.Error($"{path} could not be read ({problem}); {kept}; no usable backup, starting from new data");
@@ -114,40 +141,33 @@ public sealed class JsonDataSerializer : IDataSerializer
         m_lastGood.Remove(path);
     }
 
-    private T? TryBackup<T>(string path) where T : class
+    private T? TryBackup<T>(string path, bool putBack) where T : class
     {
         var bytes = m_folder.ReadBytes(path + BackupSuffix);
         if (bytes == null) return null;
-        var text = TextOf(bytes);
-        if (!TryParse<T>(text, out var data, out _)) return null;
-        // the file in place is good again, and the next save keeps this text as the backup
-        if (!m_folder.WriteText(path, text)) m_log.Warning($"{path}: the restored data could not be put back in place");
-        m_lastGood[path] = text;
+        if (!TryParse<T>(bytes, out var data, out _)) return null;
+        // the file in place is good again, and the next save keeps these bytes as the backup
+        if (putBack && !m_folder.WriteBytes(path, bytes)) m_log.Warning($"{path}: the restored data could not be put back in place");
+        m_lastGood[path] = bytes;
         return data;
     }
 
-    private string? KeepAside(string path, byte[] bytes)
+    private string? KeepAside(string path, byte[] bytes, bool remove)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var name = path + UnreadableSuffix + stamp;
         for (int i = 2; m_folder.Exists(name); i++) name = path + UnreadableSuffix + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
         // the unreadable file is only removed once its copy is safe
         if (!m_folder.WriteBytes(name, bytes)) return null;
-        m_folder.Delete(path);
+        if (remove) m_folder.Delete(path);
         return name;
     }
 
-    private static string TextOf(byte[] bytes)
-    {
-        int skip = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
-        return Utf8.GetString(bytes, skip, bytes.Length - skip);
-    }
-
-    private static bool TryParse<T>(string text, out T? data, out string problem) where T : class
+    private static bool TryParse<T>(byte[] bytes, out T? data, out string problem) where T : class
     {
         try
         {
-            data = FromJson<T>(text);
+            data = FromJson<T>(bytes.AsSpan());
             problem = data == null ? "it holds no record" : "";
             return data != null;
         }

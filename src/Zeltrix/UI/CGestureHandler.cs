@@ -43,7 +43,7 @@ public sealed class CGestureHandler
     public const float m_swipDistanceTreshold = 20;
 
     // made once, so that registering a kind twice finds the same callback and keeps one
-    private readonly Action<PointerEventData> m_onClick, m_onBeginDrag, m_onDrag, m_onEndDrag, m_onDown_, m_onUp;
+    private readonly Action<PointerEventData> m_onClick, m_onBeginDrag, m_onDrag, m_onEndDrag, m_onPointerDown, m_onPointerUp;
 
     /// <summary>Takes the node's pointer hooks, adding them when it has none. No hook is registered yet.</summary>
     public CGestureHandler(Node node)
@@ -53,8 +53,8 @@ public sealed class CGestureHandler
         m_onBeginDrag = OnBeginDrag;
         m_onDrag = OnDrag;
         m_onEndDrag = OnEndDrag;
-        m_onDown_ = OnPointerDown;
-        m_onUp = OnPointerUp;
+        m_onPointerDown = OnPointerDown;
+        m_onPointerUp = OnPointerUp;
     }
 
     private readonly CDeliveryList<OnTap> m_tap = new();
@@ -135,8 +135,8 @@ public sealed class CGestureHandler
     /// <summary>Registers the pointer-down and pointer-up hooks.</summary>
     public void SetPressable()
     {
-        m_eventTrigger.AddEventTriggerListener(PointerHookKind.Up, m_onUp);
-        m_eventTrigger.AddEventTriggerListener(PointerHookKind.Down, m_onDown_);
+        m_eventTrigger.AddEventTriggerListener(PointerHookKind.Up, m_onPointerUp);
+        m_eventTrigger.AddEventTriggerListener(PointerHookKind.Down, m_onPointerDown);
     }
 
     /// <summary>Sums the press time and reports it while the pointer is down; returns at once otherwise.</summary>

@@ -90,7 +90,7 @@ internal sealed class GameRun
     }
 
     // the repository's scripts folder, found upwards from the test's own folder
-    private static string RepoScript(string name)
+    internal static string RepoScript(string name)
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {

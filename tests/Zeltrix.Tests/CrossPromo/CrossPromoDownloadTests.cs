@@ -27,7 +27,7 @@ public class CrossPromoDownloadTests
     }
 
     [Fact]
-    public void First_run_fetches_the_list_and_every_picture_then_a_second_run_only_the_list()
+    public async Task First_run_fetches_the_list_and_every_picture_then_a_second_run_only_the_list()
     {
         using var temp = new TempFolder();
         using var server = new TestHttpServer();
@@ -44,7 +44,7 @@ public class CrossPromoDownloadTests
             PromoRun.FilesIn(temp));
         Assert.True(PromoRun.IsPng(File.ReadAllBytes(temp["data/promo/bubble.PNG"])));
         Assert.True(PromoRun.IsJpeg(File.ReadAllBytes(temp["data/promo/cloud.jpg"])));
-        var pop = first.Announced![0].GetThumbTexture(first.Images.Cache!);
+        var pop = await first.Announced![0].GetThumbTexture(first.Images.Cache!);
         Assert.Equal((40, 20), (pop!.Width, pop.Height));
         // nothing that tells who is playing goes out with a request
         Assert.DoesNotContain(server.Headers, h => h.StartsWith("User-Agent", StringComparison.OrdinalIgnoreCase)

@@ -87,7 +87,7 @@ public class CrossPromoFaultTests
 
     [Theory]
     [MemberData(nameof(PictureFaults))]
-    public void A_picture_that_does_not_arrive_whole_is_not_stored_and_the_list_is_still_announced(string fault)
+    public async Task A_picture_that_does_not_arrive_whole_is_not_stored_and_the_list_is_still_announced(string fault)
     {
         using var temp = new TempFolder();
         using var server = new TestHttpServer();
@@ -115,7 +115,7 @@ public class CrossPromoFaultTests
 
         Assert.Single(run.Announced!);
         Assert.Equal(new[] { "promo/berry-pop.png" }, PromoRun.FilesIn(temp));
-        Assert.Null(run.Announced![0].GetIconTexture(run.Images.Cache!));
+        Assert.Null(await run.Announced![0].GetIconTexture(run.Images.Cache!));
         Assert.True(run.SlowestFrameMs < 50, $"a frame took {run.SlowestFrameMs:F0} ms");
     }
 }

@@ -37,8 +37,8 @@ public class SamplePromoTests
         var cache = run.Images.Cache!;
         Assert.All(run.Announced!, i =>
         {
-            var icon = i.GetIconTexture(cache)!;
-            var pop = i.GetThumbTexture(cache)!;
+            var icon = i.GetIconTexture(cache).Result!;
+            var pop = i.GetThumbTexture(cache).Result!;
             Assert.Equal((512, 512, 1200, 700), (icon.Width, icon.Height, pop.Width, pop.Height));
         });
     }

@@ -5,7 +5,6 @@ using static Zeltrix.Tests.Pretend.PlayWorld;
 
 namespace Zeltrix.Tests.Pretend;
 
-[Collection("engine")]
 public class DeliveryTests
 {
     // every probe reports in which scope it heard "e": only the pattern of that scope can match

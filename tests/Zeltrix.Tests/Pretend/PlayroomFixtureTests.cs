@@ -34,9 +34,9 @@ public class PlayroomFixtureTests
     {
         var data = new MemoryDataFolder();
         var host = new HeadlessHost(new FolderContent(FixtureFolder()), data: data);
-        Assert.True(host.Start("Menu"), string.Join("\n", host.Log.Errors));
+        Assert.True(host.Start("Playroom"), string.Join("\n", host.Log.Errors));
+        // the menu's save system wrote the file before the play scene began
         Assert.True(data.Exists("ptddata.txt"));
-        Enter(host, "Playroom");
         var hearts = host.Find("/Canvas/Room/Basket/Hearts")!;
 
         // the first tap puts the bear in the basket: the basket heard it from an outsider, so no hearts yet

@@ -5,7 +5,6 @@ using static Zeltrix.Tests.Pretend.PlayWorld;
 
 namespace Zeltrix.Tests.Pretend;
 
-[Collection("engine")]
 public class SceneSaveTests
 {
     private static string Wake => On("Global", "wake", "ActivatorEv").Replace("}", ",\"m_flag\":true}");

@@ -10,11 +10,12 @@ internal sealed class FlakyFolder : IDataFolder
 {
     public readonly MemoryDataFolder Inner = new();
     public bool FailWrites;
+    public bool FailReads;
 
     public string Location => "(flaky)";
     public bool Exists(string name) => Inner.Exists(name);
-    public string? ReadText(string name) => Inner.ReadText(name);
-    public byte[]? ReadBytes(string name) => Inner.ReadBytes(name);
+    public string? ReadText(string name) => FailReads ? null : Inner.ReadText(name);
+    public byte[]? ReadBytes(string name) => FailReads ? null : Inner.ReadBytes(name);
     public bool WriteText(string name, string text) => !FailWrites && Inner.WriteText(name, text);
     public bool WriteBytes(string name, byte[] bytes) => !FailWrites && Inner.WriteBytes(name, bytes);
     public bool Delete(string name) => Inner.Delete(name);
@@ -148,6 +149,26 @@ public class SaveFileTests
         persisters.SaveAll();
         Assert.Contains("\"m_soundVolume\":0.5", data.ReadText("ptddata.txt"));
         Assert.Equal(Fresh, data.ReadText("ptddata.txt.bak"));
+    }
+
+    [Fact]
+    public void A_file_that_is_there_but_cannot_be_read_is_not_replaced_until_it_can_be_kept_aside()
+    {
+        var data = new FlakyFolder();
+        data.Inner.WriteText("ptddata.txt", OneScene);
+        data.FailReads = true;
+        var (persisters, ptd, log) = Boot(data);
+        Assert.Contains(log.Errors, e => e.StartsWith("ptddata.txt is there but cannot be read; starting from new data"));
+        // the fresh data is not written over it while it cannot be read
+        Assert.Equal(OneScene, data.Inner.ReadText("ptddata.txt"));
+        Assert.Contains(log.Errors, e => e.StartsWith("ptddata.txt still cannot be read, so it is not replaced"));
+
+        data.FailReads = false;
+        ptd.SoundVolume = 0.25f;
+        persisters.SaveAll();
+        Assert.Contains("\"m_soundVolume\":0.25", data.ReadText("ptddata.txt"));
+        var aside = Assert.Single(log.Lines, l => l.Text.Contains("could not be read at start is kept as")).Text.Split("kept as ")[1];
+        Assert.Equal(OneScene, data.ReadText(aside));
     }
 
     [Fact]

@@ -47,8 +47,35 @@ public sealed class JsonValue
         _ => "null",
     };
 
+    // equal short strings of one file become one object: a scene repeats its ids in thousands of event patterns, and
+    // every event walks them all, so they cost memory and cache once
+    [ThreadStatic] private static Dictionary<string, string>? t_shared;
+    private const int SharedMaxLength = 64;
+
+    private static string? Share(string? text)
+    {
+        if (text == null || text.Length > SharedMaxLength || t_shared == null) return text;
+        if (t_shared.TryGetValue(text, out var same)) return same;
+        t_shared[text] = text;
+        return text;
+    }
+
     /// <summary>Parses a whole file; a syntax error becomes a <see cref="SceneFileException"/> with its position.</summary>
     public static JsonValue Parse(byte[] utf8, string file)
+    {
+        var outer = t_shared;
+        t_shared = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            return ParseFile(utf8, file);
+        }
+        finally
+        {
+            t_shared = outer;
+        }
+    }
+
+    private static JsonValue ParseFile(byte[] utf8, string file)
     {
         var lineStarts = new List<int> { 0 };
         for (int i = 0; i < utf8.Length; i++) if (utf8[i] == (byte)'\n') lineStarts.Add(i + 1);
@@ -148,7 +175,7 @@ public sealed class JsonValue
                 return new JsonValue(JsonKind.Array, line, col) { Items = items };
             }
             case JsonTokenType.String:
-                return new JsonValue(JsonKind.String, line, col) { Text = reader.GetString() };
+                return new JsonValue(JsonKind.String, line, col) { Text = Share(reader.GetString()) };
             case JsonTokenType.Number:
             {
                 var text = Encoding.UTF8.GetString(reader.ValueSpan);

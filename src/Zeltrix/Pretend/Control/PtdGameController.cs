@@ -84,8 +84,12 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
 
     private void InitObjects(ISceneStarter starter)
     {
-        var root = m_mainScreen ?? Node;
-        var found = root.GetBehavioursInChildren<PtdObject>(includeInactive: true);
+        if (m_mainScreen == null)
+        {
+            Log.Error($"game controller {Node.Path} has no main screen: the scene has no play objects");
+            return;
+        }
+        var found = m_mainScreen.GetBehavioursInChildren<PtdObject>(includeInactive: true);
         foreach (var obj in found)
         {
             obj.Setup();

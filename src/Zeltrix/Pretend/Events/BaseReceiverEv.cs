@@ -25,12 +25,10 @@ public class BaseReceiverEv
     /// </summary>
     public bool Matches(BaseSenderEv sender, EventScope scope, bool ignoreScope)
     {
-        if (!ignoreScope)
-        {
-            if (scope != m_type) return false;
-            if (scope != EventScope.Internal && !sender.SenderId.Matches(m_senderId ?? "", m_compareSenderType)) return false;
-        }
-        return sender.EventId.Matches(m_eventId ?? "", m_compareEvType);
+        if (!ignoreScope && scope != m_type) return false;
+        // both tests must hold and neither has side effects: the event id, which tells patterns apart most often, goes first
+        if (!sender.EventId.Matches(m_eventId ?? "", m_compareEvType)) return false;
+        return ignoreScope || scope == EventScope.Internal || sender.SenderId.Matches(m_senderId ?? "", m_compareSenderType);
     }
 
     public override string ToString() => $"{GetType().Name} {m_type} {m_compareEvType} \"{m_eventId}\"";

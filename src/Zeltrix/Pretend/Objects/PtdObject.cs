@@ -39,6 +39,7 @@ public sealed class PtdObject : Behaviour
     private readonly List<IComponent> m_found = new();
     private readonly List<ITween> m_foundTweens = new();
     private IGameController? m_gameController;
+    private Debugger? m_trace;
 
     /// <summary>The node's name, taken at set-up; unique within the scene.</summary>
     public string ObjectId { get; private set; } = "";
@@ -77,6 +78,7 @@ public sealed class PtdObject : Behaviour
     public void Setup()
     {
         ObjectId = Node.Name;
+        m_trace = Runtime.Debugger;
         ObjectData = new SaveObjectData(ObjectId);
         RootTransform = Node.Rect;
         ComponentSystem = new CComponentable<IComponent>(false);
@@ -219,7 +221,7 @@ public sealed class PtdObject : Behaviour
     /// <summary>Offers the event to every active component in order; a handling component does not stop the others.</summary>
     public void OnReceiveEvent(BaseSenderEv ev, EventScope scope)
     {
-        var trace = Runtime.Debugger;
+        var trace = m_trace ??= Runtime.Debugger;
         for (int i = 0; i < m_activeComps.Count; i++)
         {
             var c = m_activeComps[i];

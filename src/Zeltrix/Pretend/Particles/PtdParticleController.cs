@@ -171,6 +171,25 @@ public class PtdParticleController : PtdComponentActive, IUpdateableComponent, I
             m_particles.Add(particle);
             m_isRestartLoop = m_isLoop;
         }
+        GroupBySprite();
+    }
+
+    /// <summary>
+    /// Puts the particles that draw the same picture next to each other in drawing order, so that a frame switches
+    /// pictures once per sprite rather than once per particle. Only the order within the effect changes, and its
+    /// particles cross each other at random anyway.
+    /// </summary>
+    private void GroupBySprite()
+    {
+        for (int s = 0; s < m_sprites.Count; s++)
+        {
+            var sprite = m_sprites[s];
+            if (sprite == null) continue;
+            for (int i = 0; i < m_particles.Count; i++)
+            {
+                if (m_particles[i].GetBehaviour<Image>()?.Sprite == sprite) m_particles[i].Node.SetAsLastSibling();
+            }
+        }
     }
 
     /// <summary>Gives the template the particle behaviour of <see cref="m_type"/>, unless it carries one.</summary>
@@ -260,6 +279,7 @@ public class PtdParticleController : PtdComponentActive, IUpdateableComponent, I
                 m_image = m_particles[p].GetBehaviour<Image>();
                 SetImage(limit.m_limitStart, limit.m_limitEnd + 1);
             }
+            GroupBySprite();
             return true;
         }
         return false;

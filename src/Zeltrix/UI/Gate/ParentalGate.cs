@@ -123,6 +123,8 @@ public sealed class ParentalGate : Behaviour, IUpdatable
         var q = GateQuestion.Next(m_random, m_question);
         m_question = q;
         m_typedCount = 0;
+        // the trace (off unless the host switches it on) lets a window test answer as a grown-up would
+        if (Runtime.Debugger.Enabled) Runtime.Debugger.Log("PARENTAL GATE", $"asked {q.A} x {q.B}");
         if (m_words != null) m_words.Text = q.Words;
         if (m_sum != null) m_sum.Text = q.Sum;
         ShowTyped();

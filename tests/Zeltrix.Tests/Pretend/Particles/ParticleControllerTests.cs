@@ -158,6 +158,7 @@ public class ParticleControllerTests
             Assert.Equal((10 + i) * 2f, p.Node.Rect.Width);
         });
         Assert.Contains(fx.GetParticles(), p => SpriteOf(p) == "p0");
+        AssertGroupedBySprite(fx);
 
         // the particles that were red take the template's colour with sprite 1, as the clones of a red template would not
         host.Send("plain");
@@ -166,10 +167,19 @@ public class ParticleControllerTests
         host.Send("middle");
         Assert.All(fx.GetParticles(), p => Assert.Contains(SpriteOf(p), new[] { "p2", "p3", "p4" }));
         Assert.Equal(3, fx.GetParticles().Select(SpriteOf).Distinct().Count());
+        AssertGroupedBySprite(fx);
 
         // a limit past the last sprite keeps to the sprites there are
         host.Send("beyond");
         Assert.All(fx.GetParticles(), p => Assert.Contains(SpriteOf(p), new[] { "p3", "p4" }));
+    }
+
+    // a frame switches pictures once per sprite of an effect, not once per particle
+    private static void AssertGroupedBySprite(PtdParticleController fx)
+    {
+        var order = fx.Node.Children.Select(n => n.GetBehaviour<Image>()!.Sprite!.Name).ToList();
+        int changes = order.Zip(order.Skip(1)).Count(pair => pair.First != pair.Second);
+        Assert.Equal(order.Distinct().Count() - 1, changes);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zeltrix.Platform;
 using Zeltrix.Pretend;
 using static Zeltrix.Tests.Pretend.Particles.ParticleWorld;
 
@@ -86,6 +87,24 @@ public class ParticleKindTests
             Assert.True(h.After < -180f, $"hid at {h.After}");
             Assert.True(h.Before >= -180f, $"was already at {h.Before}");
         });
+    }
+
+    [Fact]
+    public void An_authored_area_bounds_the_motion_instead_of_the_effect_own_rect()
+    {
+        var fx = Direct(ParticleType.Twinkle, 40, new Vector2(50, 50), c =>
+        {
+            var strip = new Node(c.Runtime, "Strip", c.Node.Parent);
+            strip.Rect.SizeDelta = new Vector2(1000, 100);
+            c.m_area = strip.Rect;
+        });
+        Assert.Equal(new Vector2(1000, 100), fx.Area!.Size);
+        Assert.All(fx.GetParticles(), p =>
+        {
+            Assert.InRange(p.Position.X, -500f, 500f);
+            Assert.InRange(p.Position.Y, -50f, 50f);
+        });
+        Assert.Contains(fx.GetParticles(), p => MathF.Abs(p.Position.X) > 100f);
     }
 
     [Fact]
