@@ -5,11 +5,23 @@ using Zeltrix.Platform;
 namespace Zeltrix.Tests.Game;
 
 /// <summary>
+/// Tests that count the bytes their thread allocates run on their own. The runtime keeps its cache of type checks in
+/// a managed table that a collection empties; beside other tests a collection may come at any moment, and the next
+/// type check on this thread then makes the table again, which would be counted against the scene.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCountCollection
+{
+    public const string Name = "allocation counts";
+}
+
+/// <summary>
 /// Once a scene has run for a second, playing it allocates nothing on the frame's thread: the pools, lists, callbacks
 /// and pictures that play needs are made when the scene starts. Every object of the scene is played with, each for the
 /// first time after that second, so a first use that still allocates shows up here with the action that caused it.
 /// The trace stays off, as it does for a child (its lines are text).
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public class PlayAllocationTests
 {
     [Fact]

@@ -5,6 +5,8 @@ using static Zeltrix.Tests.Pretend.ComponentWorld;
 
 namespace Zeltrix.Tests.Pretend;
 
+// one of these counts its allocations
+[Collection(Zeltrix.Tests.Game.AllocationCountCollection.Name)]
 public class PilesAndStampsTests
 {
     private static void Say(HeadlessHost host, string id) => host.Comp<Probe>("Child").Send("", id);
