@@ -1,6 +1,8 @@
 using System.Numerics;
+using Plumtide.Gelvo;
 using Zeltrix.Desktop;
 using Zeltrix.Platform;
+using Zeltrix.Pretend;
 
 namespace Zeltrix.Tests.Game;
 
@@ -33,6 +35,12 @@ public class PlayAllocationTests
         var mould = play.Centre("Mould");
         var panel = play.Centre("icepanel");
         var area = play.Host.Find("/Canvas/StampArea")!;
+        var stamper = area.GetBehaviour<PtdTapCloneableCore>()!;
+        var fill = play.Host.Find("/Canvas/Mould/Mask/Fill")!.GetBehaviour<NomlyGamePopsicle>()!;
+        var undo = play.Centre("undobutton");
+        // found now, placed when they show: a look-up allocates, and a collection it set off would be counted
+        var decorations = play.Host.Find("/Canvas/Decorations")!.Children.Where(n => n.Name.StartsWith("deco_", StringComparison.Ordinal)).ToArray();
+        Assert.True(decorations.Length >= 8, $"{decorations.Length} decorations");
         play.Host.StepSeconds(1);
 
         play.Idle(30);
@@ -51,24 +59,25 @@ public class PlayAllocationTests
         play.Hold(panel, 420, "holding the panel to the end");
         play.Idle(150);
 
-        var decorations = play.Host.Find("/Canvas/Decorations")!.Children.Where(n => n.Name.StartsWith("deco_", StringComparison.Ordinal))
-            .Select(HeadlessHost.CentreOf).ToArray();
-        var undo = play.Centre("undobutton");
-        Assert.True(decorations.Length >= 8, $"{decorations.Length} decorations");
         for (int i = 0; i < decorations.Length; i++)
         {
-            play.Tap(decorations[i], "a decoration");
+            play.Tap(HeadlessHost.CentreOf(decorations[i]), "a decoration");
             for (int k = 0; k < 3; k++)
             {
                 var local = new Vector2(((i * 3 + k) * 97 % 400) - 200, ((i * 3 + k) * 131 % 500) - 250);
                 play.Tap(Vector2.Transform(local, area.Rect.WorldMatrix), "a stamp");
             }
         }
+        int placed = stamper.Released.Count;
         for (int k = 0; k < 5; k++) play.Tap(undo, "undo");
         play.Idle(120);
 
         play.Errorless();
         play.AssertNothingAllocated();
+        // and the session did what it says: a layer per flavour, the stamps placed and five taken back
+        Assert.Equal(15, fill.Layers.Count);
+        Assert.True(placed >= 10, $"{placed} stamps placed");
+        Assert.Equal(placed - 5, stamper.Released.Count);
     }
 
     [Fact]
