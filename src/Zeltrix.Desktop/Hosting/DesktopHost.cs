@@ -76,6 +76,7 @@ public static class DesktopHost
         });
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         runtime.Debugger.Enabled = options.TraceEvents;
+        runtime.ShowFrameRate = options.Fps;
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
         clock.Mark("runtime");
 

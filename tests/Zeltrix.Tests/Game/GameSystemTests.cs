@@ -1,0 +1,65 @@
+using Zeltrix.Platform;
+
+namespace Zeltrix.Tests.Game;
+
+public class GameSystemTests
+{
+    private const string Menu = "bg_kids_menu", Play = "bg_kids_gameplay";
+
+    [Fact]
+    public void Each_scene_plays_its_own_music_once_and_going_between_play_scenes_keeps_it_running()
+    {
+        var host = GameRig.Start();
+        var system = host.GameSystem();
+        Assert.Equal(0, system.CurrentScene);
+        Assert.Single(host.Holding(Menu));
+        Assert.Empty(host.Holding(Play));
+        Assert.Equal(Menu, system.GetCurrentBGM());
+
+        host.Go("Popsicle");
+        Assert.Empty(host.Holding(Menu));
+        var playing = Assert.Single(host.Holding(Play));
+        Assert.Equal(Play, system.GetCurrentBGM());
+
+        // another play scene (the same one again) keeps the very source that plays
+        system.OnChangeScene(1);
+        Assert.Same(playing, Assert.Single(host.Holding(Play)));
+
+        host.Go("Menu");
+        Assert.Empty(host.Holding(Play));
+        Assert.Single(host.Holding(Menu));
+        // entering the menu while its music plays does not start a second copy
+        system.OnChangeScene(0);
+        Assert.Single(host.Holding(Menu));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void With_one_music_the_menu_tune_goes_on_through_the_play_scenes()
+    {
+        var host = GameRig.Start();
+        host.GameSystem().m_isUsingOneBGM = true;
+        var menuTune = Assert.Single(host.Holding(Menu));
+        host.Go("Popsicle");
+        Assert.Same(menuTune, Assert.Single(host.Holding(Menu)));
+        Assert.Empty(host.Holding(Play));
+    }
+
+    [Fact]
+    public void Music_switched_off_stays_silent_in_the_next_scene_and_the_source_it_leaves_plays_effects_at_full_volume()
+    {
+        var host = GameRig.Start();
+        var system = host.GameSystem();
+        var menuSource = Assert.Single(host.Holding(Menu));
+        system.IsBGMOn = false;
+        Assert.Equal(0, menuSource.Volume);
+
+        host.Go("Popsicle");
+        // the play music starts on a source that had the effects' volume
+        Assert.Equal(0, Assert.Single(host.Holding(Play)).Volume);
+        // the menu's old source is free again and must not play the next effect at the music's 0
+        Assert.All(host.Sfx().m_sources.Where(s => s.GetAudioName() == ""), s => Assert.Equal(1, s.Volume));
+        Assert.True(system.IsSoundOn);
+        Assert.False(system.IsBGMOn);
+    }
+}
