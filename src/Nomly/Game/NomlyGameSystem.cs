@@ -152,6 +152,7 @@ public sealed partial class NomlyGameSystem : PtdSystem
         if (HoldsClip(name)) return;
         m_sfxManager!.PlaySound(name, -1, 0, false, null);
         m_currentBGM = name;
+        Log.Info("music " + name);
     }
 
     // a looped tune whose sound is still being made waits on its source without playing yet: it counts as started,
