@@ -31,11 +31,7 @@ public sealed class SfxManager : Behaviour, IAudioManager
         set
         {
             m_volume = value;
-            foreach (var s in m_sources)
-            {
-                var name = s.GetAudioName();
-                if (name != m_gameBGM && name != m_menuBGM) s.Volume = value;
-            }
+            SetVolumeOfSources(value, music: false);
         }
     }
 
@@ -46,11 +42,7 @@ public sealed class SfxManager : Behaviour, IAudioManager
         set
         {
             m_BGMVolume = value;
-            foreach (var s in m_sources)
-            {
-                var name = s.GetAudioName();
-                if (name == m_gameBGM || name == m_menuBGM) s.Volume = value;
-            }
+            SetVolumeOfSources(value, music: true);
         }
     }
 
@@ -151,6 +143,16 @@ public sealed class SfxManager : Behaviour, IAudioManager
             return s;
         }
         return null;
+    }
+
+    // music is whatever source holds one of the two clips named by SetBGMName; the rest are effects
+    private void SetVolumeOfSources(float value, bool music)
+    {
+        foreach (var s in m_sources)
+        {
+            var name = s.GetAudioName();
+            if ((name == m_gameBGM || name == m_menuBGM) == music) s.Volume = value;
+        }
     }
 
     /// <summary>Names the two clips that count as music for the volumes.</summary>

@@ -26,6 +26,17 @@ public class RaylibAudioTests
         return b;
     }
 
+    // updates the audio as a frame loop would until the voice ends, for three seconds at the most
+    private static void PlayOut(RaylibAudio audio, int voice)
+    {
+        var until = DateTime.UtcNow.AddSeconds(3);
+        while (audio.IsPlaying(voice) && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(20);
+            audio.Update(0.02f);
+        }
+    }
+
     [Fact]
     public void Clips_play_side_by_side_loop_pause_and_stop()
     {
@@ -50,12 +61,7 @@ public class RaylibAudioTests
             Assert.True(audio.IsPlaying(a), "a paused voice must not end");
             audio.SetPaused(false);
 
-            var until = DateTime.UtcNow.AddSeconds(3);
-            while (audio.IsPlaying(a) && DateTime.UtcNow < until)
-            {
-                Thread.Sleep(20);
-                audio.Update(0.02f);
-            }
+            PlayOut(audio, a);
             Assert.False(audio.IsPlaying(a));
             Assert.True(audio.IsPlaying(b), "a looping voice goes on");
             audio.Stop(b);
@@ -94,12 +100,7 @@ public class RaylibAudioTests
             Assert.True(once != 0 && again != 0 && looped != 0);
             Assert.Equal(3, audio.VoiceCount);
 
-            var until = DateTime.UtcNow.AddSeconds(3);
-            while (audio.IsPlaying(once) && DateTime.UtcNow < until)
-            {
-                Thread.Sleep(20);
-                audio.Update(0.02f);
-            }
+            PlayOut(audio, once);
             Assert.False(audio.IsPlaying(once));
             Assert.True(audio.IsPlaying(looped), "a looping recipe streams on");
             Assert.Empty(log.Errors);

@@ -79,8 +79,14 @@ public class CrossPromoWindowTests
         var (ix, iy) = Px(80, -385);
         screen.Click(window, ix, iy);
         game.WaitFor(() => Questions(Log()).Count >= 1, "no gate after the tap", () => Log());
-        Thread.Sleep(300);
+        // the gate is asked for in one frame and drawn in a later one: on a busy machine that takes a while
         var gate = screen.Capture(window);
+        var shown = Stopwatch.StartNew();
+        while (GameRun.Pixel(gate, 8, 8).R >= 0xC8 && shown.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(200);
+            gate = screen.Capture(window);
+        }
         Save(gate, "nomly-crosspromo-gate.png");
         var corner = GameRun.Pixel(gate, 8, 8);
         Assert.True(corner.R < 0xC8, $"the screen is not dimmed behind the gate: {corner}");

@@ -29,8 +29,10 @@ internal sealed class GameRun
     /// <param name="args">Options after the data folder; "--screenshot" is added when <paramref name="screenshot"/>.</param>
     /// <param name="xvfbScreen">When set ("5200x1600"), the game gets a virtual display of its own of that size.</param>
     /// <param name="env">Environment changes; a null value removes the variable.</param>
+    /// <param name="prepareData">Called with the data folder before the game starts.</param>
+    /// <param name="inspectData">Called with the data folder after the game has quit, before the folder is deleted.</param>
     public static GameRun Start(IEnumerable<string> args, bool screenshot = true, string? xvfbScreen = null,
-        IReadOnlyDictionary<string, string?>? env = null, Action<string>? prepareData = null)
+        IReadOnlyDictionary<string, string?>? env = null, Action<string>? prepareData = null, Action<string>? inspectData = null)
     {
         var dir = AppContext.BaseDirectory;
         var shot = Path.Combine(Path.GetTempPath(), $"nomly-window-{Guid.NewGuid():N}.png");
@@ -79,7 +81,11 @@ internal sealed class GameRun
             Screenshot = picture,
         };
         File.Delete(shot);
-        try { Directory.Delete(data, true); } catch (IOException) { }
+        try { inspectData?.Invoke(data); }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
         return run;
     }
 

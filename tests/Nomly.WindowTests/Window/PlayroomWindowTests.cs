@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Zeltrix.Desktop;
 using Zeltrix.Platform;
 
 namespace Nomly.WindowTests.Window;
@@ -14,27 +13,14 @@ public class PlayroomWindowTests
 
     private static (Texture Shot, string Saved) RunPlayroom(string? saved)
     {
-        var dir = AppContext.BaseDirectory;
-        var content = Path.Combine(dir, "Fixtures", "Playroom");
-        var shot = Path.Combine(Path.GetTempPath(), $"nomly-playroom-{Guid.NewGuid():N}.png");
-        var data = Path.Combine(Path.GetTempPath(), $"nomly-playroom-data-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(data);
-        if (saved != null) File.WriteAllText(Path.Combine(data, "ptddata.txt"), saved);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
-        foreach (var a in new[] { Path.Combine(dir, "Nomly.dll"), "--content", content, "--data-dir", data, "--scene", "Playroom", "--size", "1280x720",
-                     "--frames", "8", "--screenshot", shot, "--keep-running", "--mute" })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not quit after its frames");
-        Assert.True(p.ExitCode == 0 && File.Exists(shot), $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
-        Assert.DoesNotContain("error:", stderr.Result);
-        var picture = PictureCodec.Decode(File.ReadAllBytes(shot))!;
-        var file = File.ReadAllText(Path.Combine(data, "ptddata.txt"));
-        File.Delete(shot);
-        Directory.Delete(data, true);
-        return (picture, file);
+        var content = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Playroom");
+        string file = "";
+        var run = GameRun.Start(["--content", content, "--scene", "Playroom", "--size", "1280x720", "--frames", "8", "--keep-running", "--mute"],
+            prepareData: data => { if (saved != null) File.WriteAllText(Path.Combine(data, "ptddata.txt"), saved); },
+            inspectData: data => file = File.ReadAllText(Path.Combine(data, "ptddata.txt")));
+        Assert.True(run.ExitCode == 0 && run.Screenshot != null, run.Output);
+        Assert.DoesNotContain("error:", run.Stderr);
+        return (run.Screenshot!, file);
     }
 
     private static int Red(Texture t, int x, int yFromTop) => t.Pixels[(yFromTop * t.Width + x) * 4];

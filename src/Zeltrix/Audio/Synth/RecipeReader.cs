@@ -66,11 +66,8 @@ public static class RecipeReader
         var wave = r.Enum<Wave>(v, "wave", place, Wave.Sine);
         var harmonics = v["harmonics"] is { } h ? r.Numbers(h, place + ".harmonics") : new[] { 1.0 };
         Envelope env = new();
-        if (v["envelope"] is { } e)
+        if (r.Section(v, "envelope", place, out var p, "attack", "decay", "sustain", "release") is { } e)
         {
-            var p = place + ".envelope";
-            r.Expect(e, JsonKind.Object, p);
-            r.Keys(e, p, "attack", "decay", "sustain", "release");
             env = new Envelope(
                 r.Number(e, "attack", p, 0.005, 0.0005, 10),
                 r.Number(e, "decay", p, 0.3, 0.001, 60),
@@ -78,27 +75,14 @@ public static class RecipeReader
                 r.Number(e, "release", p, 0.05, 0.002, 10));
         }
         Vibrato? vibrato = null;
-        if (v["vibrato"] is { } vb)
-        {
-            var p = place + ".vibrato";
-            r.Expect(vb, JsonKind.Object, p);
-            r.Keys(vb, p, "rate", "depth");
+        if (r.Section(v, "vibrato", place, out p, "rate", "depth") is { } vb)
             vibrato = new Vibrato(r.Number(vb, "rate", p, 5, 0.1, 30), r.Number(vb, "depth", p, 0.1, 0, 12));
-        }
         Sweep? sweep = null;
-        if (v["sweep"] is { } sw)
-        {
-            var p = place + ".sweep";
-            r.Expect(sw, JsonKind.Object, p);
-            r.Keys(sw, p, "semitones", "time");
+        if (r.Section(v, "sweep", place, out p, "semitones", "time") is { } sw)
             sweep = new Sweep(r.Number(sw, "semitones", p, 0, -48, 48), r.Number(sw, "time", p, 0.1, 0.001, 10));
-        }
         Filter? filter = null;
-        if (v["filter"] is { } f)
+        if (r.Section(v, "filter", place, out p, "type", "cutoff", "to", "time", "q") is { } f)
         {
-            var p = place + ".filter";
-            r.Expect(f, JsonKind.Object, p);
-            r.Keys(f, p, "type", "cutoff", "to", "time", "q");
             filter = new Filter(
                 r.Enum<FilterKind>(f, "type", p, FilterKind.Lowpass),
                 r.Number(f, "cutoff", p, 2000, 20, 20000),
@@ -107,13 +91,8 @@ public static class RecipeReader
                 r.Number(f, "q", p, 0.707, 0.1, 20));
         }
         Echo? echo = null;
-        if (v["echo"] is { } ec)
-        {
-            var p = place + ".echo";
-            r.Expect(ec, JsonKind.Object, p);
-            r.Keys(ec, p, "delay", "feedback", "mix");
+        if (r.Section(v, "echo", place, out p, "delay", "feedback", "mix") is { } ec)
             echo = new Echo(r.Number(ec, "delay", p, 0.5, 0.01, 16), r.Number(ec, "feedback", p, 0.3, 0, 0.9), r.Number(ec, "mix", p, 0.3, 0, 1));
-        }
         var instrument = new Instrument
         {
             Wave = wave,
@@ -233,6 +212,20 @@ public static class RecipeReader
                 if (Array.IndexOf(allowed, key) < 0)
                     throw Error(value, Join(place, key), $"unknown key \"{key}\" (expected one of: {string.Join(", ", allowed)})");
             }
+        }
+
+        /// <summary>
+        /// The object under <paramref name="key"/>, checked to hold only the allowed keys, or null when there is none;
+        /// <paramref name="sectionPlace"/> is its place, for the errors of what is read from it.
+        /// </summary>
+        public JsonValue? Section(JsonValue owner, string key, string place, out string sectionPlace, params string[] allowed)
+        {
+            sectionPlace = Join(place, key);
+            var v = owner[key];
+            if (v == null) return null;
+            Expect(v, JsonKind.Object, sectionPlace);
+            Keys(v, sectionPlace, allowed);
+            return v;
         }
 
         public double Number(JsonValue owner, string key, string place, double fallback, double min, double max)

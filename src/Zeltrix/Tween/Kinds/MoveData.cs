@@ -6,10 +6,14 @@ namespace Zeltrix.Tween;
 
 /// <summary>One segment of a move: the anchored position to reach (or to add, for <see cref="TweenType.By"/>).</summary>
 [Authored]
-public struct MoveData
+public struct MoveData : IPairSegment
 {
     public Vector2 m_pos;
     public TweenData m_tween;
+
+    readonly Vector2 IPairSegment.End => m_pos;
+
+    readonly TweenData IPairSegment.Tween => m_tween;
 
     public MoveData(Vector2 pos, TweenData tween)
     {

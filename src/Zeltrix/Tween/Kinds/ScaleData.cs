@@ -5,10 +5,14 @@ namespace Zeltrix.Tween;
 
 /// <summary>One segment of a scale: the local x and y scale to reach (or to add).</summary>
 [Authored]
-public struct ScaleData
+public struct ScaleData : IPairSegment
 {
     public Vector2 m_scale;
     public TweenData m_tween;
+
+    readonly Vector2 IPairSegment.End => m_scale;
+
+    readonly TweenData IPairSegment.Tween => m_tween;
 
     public ScaleData(Vector2 scale, TweenData tween)
     {

@@ -2,8 +2,11 @@ using Zeltrix.Platform;
 
 namespace Zeltrix.Tween;
 
-/// <summary>Drives a node's rect: anchored position, world rotation, local scale.</summary>
-public sealed class TargetRectTransform : ITweenTarget<TweenMoveData>, ITweenTarget<TweenRotationData>, ITweenTarget<TweenScaleData>
+/// <summary>
+/// Drives a node's rect: anchored position, world rotation, local scale. The rect is held here so that a frame's
+/// write does not go through the node.
+/// </summary>
+public class TargetRectTransform : ITweenTarget<TweenMoveData>, ITweenTarget<TweenRotationData>, ITweenTarget<TweenScaleData>
 {
     public readonly RectTransform m_rectTransform;
 

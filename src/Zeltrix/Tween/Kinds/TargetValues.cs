@@ -14,19 +14,9 @@ internal static class TargetValues
         return data.TargetData;
     }
 
-    public static void ReadPos(RectTransform rt, ITweenTargetData data)
-    {
-        var v = Sized(data, 2);
-        var p = rt.AnchoredPosition;
-        v[0] = p.X;
-        v[1] = p.Y;
-    }
+    public static void ReadPos(RectTransform rt, ITweenTargetData data) => ReadPair(rt.AnchoredPosition, data);
 
-    public static void WritePos(RectTransform rt, ITweenTargetData data)
-    {
-        var v = data.TargetData;
-        rt.AnchoredPosition = new Vector2(v[0], v[1]);
-    }
+    public static void WritePos(RectTransform rt, ITweenTargetData data) => rt.AnchoredPosition = Pair(data);
 
     public static void ReadRotation(RectTransform rt, ITweenTargetData data) => Sized(data, 1)[0] = rt.Rotation();
 
@@ -34,18 +24,12 @@ internal static class TargetValues
 
     public static void ReadScale(RectTransform rt, ITweenTargetData data)
     {
-        var v = Sized(data, 2);
         var s = rt.LocalScale;
-        v[0] = s.X;
-        v[1] = s.Y;
+        ReadPair(new Vector2(s.X, s.Y), data);
     }
 
     // z goes to 0, as a flat 2D scale always has
-    public static void WriteScale(RectTransform rt, ITweenTargetData data)
-    {
-        var v = data.TargetData;
-        rt.LocalScale = new Vector3(v[0], v[1], 0f);
-    }
+    public static void WriteScale(RectTransform rt, ITweenTargetData data) => rt.LocalScale = new Vector3(Pair(data), 0f);
 
     public static void ReadAlpha(Graphic g, ITweenTargetData data) => Sized(data, 1)[0] = g.Color.a;
 
@@ -62,4 +46,17 @@ internal static class TargetValues
     }
 
     public static void WriteColor(Graphic g, ITweenTargetData data) => GraphicColor.SetChannels(g, data.TargetData);
+
+    private static void ReadPair(Vector2 p, ITweenTargetData data)
+    {
+        var v = Sized(data, 2);
+        v[0] = p.X;
+        v[1] = p.Y;
+    }
+
+    private static Vector2 Pair(ITweenTargetData data)
+    {
+        var v = data.TargetData;
+        return new Vector2(v[0], v[1]);
+    }
 }

@@ -1,0 +1,6 @@
+namespace Zeltrix.Monetization;
+
+/// <summary>Marks a banner adapter.</summary>
+public interface IBanner
+{
+}

@@ -1,0 +1,15 @@
+using Zeltrix.Platform;
+
+namespace Zeltrix.Monetization;
+
+/// <summary>The AdMob rewarded ad: unit ids per platform, its place in the rotation, whether it is used.</summary>
+[Authored]
+public struct RewardAdmobData
+{
+    public string m_unitIdIOS;
+    public string m_unitIdAndroid;
+    public int m_showOrder;
+    public bool m_shouldLoad;
+
+    public readonly string UnitId => AdPlatform.Pick(m_unitIdIOS, m_unitIdAndroid);
+}
