@@ -124,6 +124,7 @@ public static class DesktopHost
             pacer.EndFrame(paused);
         }
 
+        if (options.ReportStartup) clock.Mark("frames_done");
         // the game is closing (window closed or the frame count reached): a play scene saves the child's work now
         runtime.NotifyQuit();
         renderer.Dispose();

@@ -63,3 +63,51 @@ public class GameSystemTests
         Assert.False(system.IsBGMOn);
     }
 }
+
+public class GameSystemAdCountTests
+{
+    // the real menu and popsicle scene, with the shipped ad settings changed to ads on and fake networks
+    private static HeadlessHost Start(string settings)
+    {
+        var content = new Zeltrix.Tests.Monetization.OverlayContent(Zeltrix.Tests.Monetization.AdWorld.GameContent())
+            .Add("Templates/AdSystem.template.json", Zeltrix.Tests.Monetization.AdWorld.AdTemplate(settings, fakeNetworks: true));
+        var host = new HeadlessHost(content, Zeltrix.Tests.Monetization.AdWorld.Register);
+        Assert.True(host.Start(), string.Join("\n", host.Log.Errors));
+        return host;
+    }
+
+    [Theory]
+    // every load counts, the start's included (it never shows an ad)
+    [InlineData(false, new[] { 1, 2, 3, 4 })]
+    // entering the menu does not count
+    [InlineData(true, new[] { 0, 1, 1, 2 })]
+    public void Scene_changes_count_towards_the_next_interstitial_by_the_menu_rule(bool hideOnMenu, int[] counts)
+    {
+        var host = Start($$"""{"m_adsOn": true, "m_interstitialAdsFrequency": 10, "m_countSceneChanges": false, "m_hideInterstitialOnMenu": {{(hideOnMenu ? "true" : "false")}}}""");
+        var interval = host.GameSystem().Ads!.GetManager<Zeltrix.Monetization.AdInterstitialManager>()!.Interval!;
+        var seen = new List<int> { interval.Cur };
+        foreach (var scene in new[] { "Popsicle", "Menu", "Popsicle" })
+        {
+            host.Go(scene);
+            seen.Add(interval.Cur);
+        }
+        Assert.Equal(counts, seen);
+        host.GameSystem().IncrementAdCounter();
+        Assert.Equal(counts[^1] + 1, interval.Cur);
+        Assert.True(host.GameSystem().ShouldShowAds());
+    }
+
+    [Fact]
+    public void With_the_shipped_settings_nothing_counts_and_the_banner_calls_only_log()
+    {
+        var host = GameRig.Start();
+        var system = host.GameSystem();
+        Assert.False(system.ShouldShowAds());
+        host.Go("Popsicle");
+        system.IncrementAdCounter();
+        system.ShowBanner(true);
+        Assert.Null(system.Ads!.GetManager<Zeltrix.Monetization.AdInterstitialManager>()!.Interval);
+        Assert.False(system.Ads.IsBannerVisible);
+        Assert.True(host.Log.Contains("show banner"));
+    }
+}
