@@ -67,10 +67,12 @@ public sealed class TazzlePinchable : PtdComponentActive, IUpdateableComponent
     public void OnZoom()
     {
         float delta = Runtime.Input.ScrollDelta;
-        if (delta == 0 || !float.IsFinite(delta)) return;
-        // turning back the other way starts afresh rather than first paying off the other direction's remainder
-        if (MathF.Sign(delta) != MathF.Sign(m_wheel)) m_wheel = 0;
-        m_wheel += delta;
+        if (delta != 0 && float.IsFinite(delta))
+        {
+            // turning back the other way starts afresh rather than first paying off the other direction's remainder
+            if (MathF.Sign(delta) != MathF.Sign(m_wheel)) m_wheel = 0;
+            m_wheel += delta;
+        }
         if (MathF.Abs(m_wheel) < 1) return;
         BroadcastEvent(m_wheel > 0 ? m_OnPinchUp : m_OnPinchDown);
         // a fast spin sends at most one more event in the next frame, not a queue of them
