@@ -78,6 +78,7 @@ public static class DesktopHost
         runtime.Debugger.Enabled = options.TraceEvents;
         runtime.ShowFrameRate = options.Fps;
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
+        runtime.ScreenReader = new RaylibScreenReader();
         clock.Mark("runtime");
 
         // the menu with its engine first, the scene asked for at the end of the first frame: as in every host

@@ -61,6 +61,7 @@ public sealed class Runtime
         Resources = new Resources(this);
         Scenes = new SceneManager(this);
         Debugger = new Debugger(Log);
+        ScreenReader = new DrawListScreenReader(this);
     }
 
     public IContentSource Content { get; }
@@ -133,6 +134,9 @@ public sealed class Runtime
 
     /// <summary>The frame's drawing, built from the tree by <see cref="Frame"/> and <see cref="Redraw"/>.</summary>
     public DrawList DrawList { get; } = new();
+
+    /// <summary>Reads the finished frame back; the window sets its own, the headless host paints the draw list flat.</summary>
+    public IScreenReader ScreenReader { get; set; }
 
     /// <summary>How the drawing layer's font measures a line; the window sets its own.</summary>
     public ITextMeasure TextMeasure { get; set; } = new FixedWidthText();

@@ -16,6 +16,10 @@ public static class PictureCodec
     public static byte[]? EncodePng(int width, int height, byte[] rgba) =>
         Encode(width, height, rgba, SKEncodedImageFormat.Png, 100);
 
+    /// <summary>PNG bytes of an opaque picture (a screen) as 24-bit RGB: the alpha bytes are not written.</summary>
+    public static byte[]? EncodeOpaquePng(int width, int height, byte[] rgba) =>
+        Encode(width, height, rgba, SKEncodedImageFormat.Png, 100, SKAlphaType.Opaque);
+
     /// <summary>JPEG bytes of the pixels (alpha dropped), or null when the pixels do not fit the size.</summary>
     /// <param name="quality">0 to 100.</param>
     public static byte[]? EncodeJpeg(int width, int height, byte[] rgba, int quality = 90) =>
@@ -48,12 +52,13 @@ public static class PictureCodec
         }
     }
 
-    private static byte[]? Encode(int width, int height, byte[] rgba, SKEncodedImageFormat format, int quality)
+    private static byte[]? Encode(int width, int height, byte[] rgba, SKEncodedImageFormat format, int quality,
+        SKAlphaType alpha = SKAlphaType.Unpremul)
     {
         if (width < 1 || height < 1 || (long)width * height * 4 != rgba.Length) return null;
         try
         {
-            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, alpha);
             using var image = SKImage.FromPixelCopy(info, rgba);
             using var data = image?.Encode(format, quality);
             return data?.ToArray();

@@ -9,6 +9,8 @@ public sealed class SkiaPictureCodec : IPictureCodec
 
     public byte[]? EncodePng(Texture texture) => PictureCodec.EncodePng(texture.Width, texture.Height, texture.Pixels);
 
+    public byte[]? EncodeOpaquePng(Texture texture) => PictureCodec.EncodeOpaquePng(texture.Width, texture.Height, texture.Pixels);
+
     public byte[]? EncodeJpeg(Texture texture, int quality) =>
         PictureCodec.EncodeJpeg(texture.Width, texture.Height, texture.Pixels, quality);
 }

@@ -15,7 +15,8 @@ public sealed class HeadlessHost
     private readonly List<Key> m_keysOnce = new();
 
     public HeadlessHost(IContentSource content, Action<TypeRegistry>? registerTypes = null, IDataFolder? data = null,
-        int width = 1920, int height = 1080, IWebClient? web = null, ILinkOpener? links = null, IPictureCodec? pictures = null)
+        int width = 1920, int height = 1080, IWebClient? web = null, ILinkOpener? links = null, IPictureCodec? pictures = null,
+        IDataFolder? userPictures = null)
     {
         Log = new MemoryLog();
         var types = new TypeRegistry();
@@ -24,6 +25,7 @@ public sealed class HeadlessHost
         {
             Content = content, Data = data ?? new MemoryDataFolder(), Log = Log, Types = types,
             Web = web ?? new MemoryWebClient(), Links = links ?? new RecordingLinkOpener(), Pictures = pictures ?? new HeaderPictureCodec(),
+            UserPictures = userPictures ?? new MemoryDataFolder(),
         });
         Runtime.Screen.Resize(width, height);
     }

@@ -25,14 +25,31 @@ public sealed class HeaderPictureCodec : IPictureCodec
         return new Texture(w, h, new byte[w * h * 4]);
     }
 
-    public byte[]? EncodePng(Texture texture)
+    public byte[]? EncodePng(Texture texture) => Encode(texture, opaque: false);
+
+    public byte[]? EncodeOpaquePng(Texture texture) => Encode(texture, opaque: true);
+
+    private static byte[] Encode(Texture texture, bool opaque)
     {
-        int w = texture.Width, h = texture.Height;
-        var raw = new byte[(w * 4 + 1) * h];
+        int w = texture.Width, h = texture.Height, channels = opaque ? 3 : 4;
+        var raw = new byte[(w * channels + 1) * h];
+        var px = texture.Pixels;
         for (int y = 0; y < h; y++)
         {
             // filter type 0 (none) in front of each row
-            Buffer.BlockCopy(texture.Pixels, y * w * 4, raw, y * (w * 4 + 1) + 1, w * 4);
+            int row = y * (w * channels + 1) + 1;
+            if (!opaque)
+            {
+                Buffer.BlockCopy(px, y * w * 4, raw, row, w * 4);
+                continue;
+            }
+            for (int x = 0; x < w; x++)
+            {
+                int from = (y * w + x) * 4, to = row + x * 3;
+                raw[to] = px[from];
+                raw[to + 1] = px[from + 1];
+                raw[to + 2] = px[from + 2];
+            }
         }
         using var idat = new MemoryStream();
         using (var z = new ZLibStream(idat, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
@@ -42,7 +59,7 @@ public sealed class HeaderPictureCodec : IPictureCodec
         WriteBigEndian(ihdr, 0, (uint)w);
         WriteBigEndian(ihdr, 4, (uint)h);
         ihdr[8] = 8; // bits per channel
-        ihdr[9] = 6; // RGBA
+        ihdr[9] = (byte)(opaque ? 2 : 6); // RGB or RGBA
         WriteChunk(png, "IHDR", ihdr);
         WriteChunk(png, "IDAT", idat.ToArray());
         WriteChunk(png, "IEND", Array.Empty<byte>());

@@ -12,6 +12,9 @@ public interface IPictureCodec
     /// <summary>The texture as PNG bytes, or null.</summary>
     byte[]? EncodePng(Texture texture);
 
+    /// <summary>An opaque texture (a screen) as 24-bit RGB PNG bytes, alpha left out; or null. By default as <see cref="EncodePng"/>.</summary>
+    byte[]? EncodeOpaquePng(Texture texture) => EncodePng(texture);
+
     /// <summary>The texture as JPEG bytes (alpha dropped), or null.</summary>
     /// <param name="texture">The picture.</param>
     /// <param name="quality">0 to 100.</param>

@@ -1,0 +1,35 @@
+using RateGameSystem;
+using Zeltrix.Core;
+using Zeltrix.Platform;
+
+namespace Zeltrix.Pretend;
+
+/// <summary>Counts a matching event towards the rate prompt, and sends <see cref="m_onExceedMaxEv"/> once the count is reached.</summary>
+public sealed class PtdRateGameCounter : PtdComponentActive
+{
+    [Authored] private List<BaseReceiverEv> m_onAddCount = new();
+    [Authored] private BaseSenderEv m_onExceedMaxEv = new();
+
+    private RateGameManager? m_system;
+
+    public override void InitComponent(ISceneStarter starter, IGameController controller)
+    {
+        base.InitComponent(starter, controller);
+        m_system = ZelEngine.Of(Runtime)?.GetSystem<RateGameManager>();
+    }
+
+    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    {
+        base.OnReceiveEvent(ev, scope);
+        if (!IsActive) return false;
+        foreach (var pattern in m_onAddCount)
+        {
+            if (!pattern.Matches(ev, scope, false)) continue;
+            if (m_system == null) return true;
+            m_system.AddCount();
+            if (m_system.IsExceedCounter()) BroadcastEvent(m_onExceedMaxEv);
+            return true;
+        }
+        return false;
+    }
+}

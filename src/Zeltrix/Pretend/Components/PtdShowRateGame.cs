@@ -1,0 +1,33 @@
+using RateGameSystem;
+using Zeltrix.Core;
+using Zeltrix.Platform;
+
+namespace Zeltrix.Pretend;
+
+/// <summary>Offers the rate prompt when an event matches; with <see cref="m_isCheckCounter"/> only once the count is reached.</summary>
+public sealed class PtdShowRateGame : PtdComponentActive
+{
+    [Authored] private List<BaseReceiverEv> m_shouldShowRateGame = new();
+    [Authored] private bool m_isCheckCounter;
+
+    private RateGameManager? m_system;
+
+    public override void InitComponent(ISceneStarter starter, IGameController controller)
+    {
+        base.InitComponent(starter, controller);
+        m_system = ZelEngine.Of(Runtime)?.GetSystem<RateGameManager>();
+    }
+
+    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    {
+        base.OnReceiveEvent(ev, scope);
+        if (!IsActive) return false;
+        foreach (var pattern in m_shouldShowRateGame)
+        {
+            if (!pattern.Matches(ev, scope, false)) continue;
+            m_system?.Show(m_isCheckCounter);
+            return true;
+        }
+        return false;
+    }
+}
