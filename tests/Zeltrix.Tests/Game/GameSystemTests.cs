@@ -111,3 +111,29 @@ public class GameSystemAdCountTests
         Assert.True(host.Log.Contains("show banner"));
     }
 }
+
+public class GameSystemPermissionCountTests
+{
+    [Theory]
+    [InlineData(false, 3)]
+    // entering the menu does not count
+    [InlineData(true, 2)]
+    public void Scene_changes_count_towards_the_permission_prompt_by_the_menu_rule(bool skipMenu, int counted)
+    {
+        var content = new Zeltrix.Tests.Monetization.OverlayContent(Zeltrix.Tests.Monetization.AdWorld.GameContent());
+        var template = Zeltrix.Tests.Monetization.AdWorld.GameContent().ReadBytes("Templates/AppPermission.template.json")!;
+        content.Add("Templates/AppPermission.template.json",
+            System.Text.Encoding.UTF8.GetString(template).Replace("\"m_changeSceneTarget\": -1", "\"m_changeSceneTarget\": 10"));
+        var host = new HeadlessHost(content, t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly));
+        Assert.True(host.Start(), string.Join("\n", host.Log.Errors));
+        var system = host.GameSystem();
+        system.m_skipPermissionCountOnMenu = skipMenu;
+        var storage = system.Permissions!.ActivePermissions.First(p => p.m_permissionName == "Storage").IntervalSceneChanges!;
+        int before = storage.Cur;
+        foreach (var scene in new[] { "Popsicle", "Menu", "Popsicle" }) host.Go(scene);
+        Assert.Equal(counted, storage.Cur - before);
+        // with ads off (the shipped settings) the prompt is told so and never asks
+        Assert.False(system.Permissions.IsShowAds);
+        Assert.False(system.Permissions.IsAsking);
+    }
+}
