@@ -76,6 +76,7 @@ public static class DesktopHost
         });
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         runtime.Debugger.Enabled = options.TraceEvents;
+        runtime.ShowFrameRate = options.Fps;
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
         runtime.ScreenReader = new RaylibScreenReader();
         clock.Mark("runtime");
@@ -124,6 +125,7 @@ public static class DesktopHost
             pacer.EndFrame(paused);
         }
 
+        if (options.ReportStartup) clock.Mark("frames_done");
         // the game is closing (window closed or the frame count reached): a play scene saves the child's work now
         runtime.NotifyQuit();
         renderer.Dispose();

@@ -87,6 +87,9 @@ public sealed class Runtime
     /// <summary>The framework's trace; off unless the host switches it on.</summary>
     public Debugger Debugger { get; }
 
+    /// <summary>The frame-rate overlay is shown from the start (the host's --fps).</summary>
+    public bool ShowFrameRate { get; set; }
+
     private readonly Generic.CDeliveryList<Action> m_quitting = new();
     private bool m_quitNotified;
 
