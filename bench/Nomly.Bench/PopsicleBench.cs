@@ -40,7 +40,7 @@ internal static class PopsicleBench
         Measure.Metric("cpu_ms_per_frame", Measure.Median(rounds.Select(f => f.CpuMs).ToList()), 3);
         Measure.Metric("celebration_alloc_bytes_per_frame", Measure.Median(rounds.Select(f => f.CelebrationAlloc).ToList()), 1);
         Measure.Metric("celebration_cpu_ms_per_frame", Measure.Median(rounds.Select(f => f.CelebrationCpuMs).ToList()), 3);
-        // the frames that allocate at all: first uses (the first stamp, the first celebration) and the taps' sounds
+        // the frames that allocate at all: none, once the scene's pools, lists and callbacks are made at its start
         Measure.Metric("allocating_frames", Measure.Median(rounds.Select(f => (double)f.AllocatingFrames).ToList()), 0);
         Measure.Metric("worst_frame_ms", Measure.Median(rounds.Select(f => f.WorstMs).ToList()), 2);
         return 0;

@@ -49,7 +49,12 @@ public sealed class NomlyGamePopsicle : PtdComponentActive, IUpdateableComponent
     /// <summary>A node with a particle effect that rides on the fill's surface.</summary>
     [Authored] public RectTransform? m_splashParticle;
 
+    // layers made at the start and shown in turn, so that a flavour changed in the middle of play makes no node;
+    // past these a layer is made when it is needed
+    private const int LayersMadeAhead = 16;
+
     private readonly List<Image> m_colorFillImages = new();
+    private readonly List<Image> m_spareLayers = new();
     private float m_lastFillPosition;
     private int m_lastColor = -1;
     private int m_selectedColor;
@@ -79,6 +84,13 @@ public sealed class NomlyGamePopsicle : PtdComponentActive, IUpdateableComponent
     {
         base.InitComponent(starter, controller);
         m_colorFillImages.Clear();
+        m_colorFillImages.EnsureCapacity(LayersMadeAhead);
+        while (m_spareLayers.Count < LayersMadeAhead)
+        {
+            var spare = MakeLayer();
+            spare.Node.SetActive(false);
+            m_spareLayers.Add(spare);
+        }
         m_lastFillPosition = m_firstFillImagePosition;
         if (m_splashParticle != null)
         {
@@ -123,11 +135,16 @@ public sealed class NomlyGamePopsicle : PtdComponentActive, IUpdateableComponent
     {
         m_lastIndex++;
         m_lastFillPosition += m_mixOffset;
-        var node = new Node(Runtime, "fill", Node);
-        var image = node.AddBehaviour<Image>();
-        image.Sprite = m_pixelSprite;
-        image.RaycastTarget = false;
-        var rect = node.Rect;
+        Image image;
+        if (m_spareLayers.Count > 0)
+        {
+            image = m_spareLayers[^1];
+            m_spareLayers.RemoveAt(m_spareLayers.Count - 1);
+            image.Node.SetActive(true);
+            image.Node.SetAsLastSibling();
+        }
+        else image = MakeLayer();
+        var rect = image.Rect;
         rect.Pivot = new Vector2(0.5f, 0);
         rect.SetPos(new Vector2(0, m_lastFillPosition));
         rect.SetSize(new Vector2(m_fillWidth, 0.0001f));
@@ -136,6 +153,15 @@ public sealed class NomlyGamePopsicle : PtdComponentActive, IUpdateableComponent
         if (m_isUseSplash && m_splashParticle!.Node.Parent == Node) m_splashParticle.Node.SetAsLastSibling();
         SetColor(image);
         m_colorFillImages.Add(image);
+    }
+
+    private Image MakeLayer()
+    {
+        var node = new Node(Runtime, "fill", Node);
+        var image = node.AddBehaviour<Image>();
+        image.Sprite = m_pixelSprite;
+        image.RaycastTarget = false;
+        return image;
     }
 
     private void SetColor(Image image)

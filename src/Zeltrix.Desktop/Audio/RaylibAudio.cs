@@ -41,7 +41,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<string, Sound?> m_sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PinnedFile?> m_pinned = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_reported = new(StringComparer.Ordinal);
-    private readonly List<Voice> m_voices = new();
+    private readonly List<Voice> m_voices = new(32);
+
+    // voices that have ended, reused by later plays so that a tap's sound allocates nothing
+    private readonly Stack<Voice> m_spareVoices = new(32);
     private int m_next = 1;
     private int m_updates;
     private bool m_paused;
@@ -81,11 +84,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 else Report(clip, "its recipe cannot be rendered");
                 return 0;
             }
-            v = stream ? StreamFile(file, clip) : SoundVoice(clip, () => Raylib.LoadSound(file));
+            v = stream ? StreamFile(file, clip) : SoundVoice(clip, file);
         }
         else
         {
-            v = stream ? StreamPacked(clip) : SoundVoice(clip, () => DecodePacked(clip));
+            v = stream ? StreamPacked(clip) : SoundVoice(clip, null);
         }
         if (v == null) return 0;
         v.Id = m_next++;
@@ -106,11 +109,12 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         return v.Id;
     }
 
-    private Voice? SoundVoice(AudioClip clip, Func<Sound> load)
+    /// <summary>An alias of the clip's decoded sound, decoding it the first time (from its rendered file when it has one).</summary>
+    private Voice? SoundVoice(AudioClip clip, string? renderedFile)
     {
         if (!m_sounds.TryGetValue(clip.Path, out var sound))
         {
-            var s = load();
+            var s = renderedFile != null ? Raylib.LoadSound(renderedFile) : DecodePacked(clip);
             sound = Raylib.IsSoundValid(s) ? s : null;
             m_sounds[clip.Path] = sound;
         }
@@ -119,8 +123,12 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             Report(clip, "it cannot be decoded");
             return null;
         }
-        return new Voice { Sound = Raylib.LoadSoundAlias(sound.Value) };
+        var v = RentVoice();
+        v.Sound = Raylib.LoadSoundAlias(sound.Value);
+        return v;
     }
+
+    private Voice RentVoice() => m_spareVoices.Count > 0 ? m_spareVoices.Pop() : new Voice();
 
     private Sound DecodePacked(AudioClip clip)
     {
@@ -141,7 +149,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             Report(clip, "its rendered file cannot be read");
             return null;
         }
-        return new Voice { Music = music, IsStream = true };
+        var v = RentVoice();
+        v.Music = music;
+        v.IsStream = true;
+        return v;
     }
 
     private Voice? StreamPacked(AudioClip clip)
@@ -168,7 +179,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             Report(clip, "it cannot be decoded");
             return null;
         }
-        return new Voice { Music = music, IsStream = true };
+        var v = RentVoice();
+        v.Music = music;
+        v.IsStream = true;
+        return v;
     }
 
     private void Report(AudioClip clip, string why)
@@ -259,6 +273,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             Raylib.UnloadSoundAlias(v.Sound);
         }
         m_voices.RemoveAt(index);
+        v.Id = 0;
+        v.Sound = default;
+        v.Music = default;
+        v.IsStream = v.Loop = v.Paused = false;
+        m_spareVoices.Push(v);
     }
 
     public void Dispose()

@@ -77,6 +77,7 @@ public static class DesktopHost
         });
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         runtime.Debugger.Enabled = options.TraceEvents;
+        runtime.ShowFrameRate = options.Fps;
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
         runtime.ScreenReader = new RaylibScreenReader();
         clock.Mark("runtime");
@@ -125,6 +126,7 @@ public static class DesktopHost
             pacer.EndFrame(paused);
         }
 
+        if (options.ReportStartup) clock.Mark("frames_done");
         // the game is closing (window closed, asked to by a signal, or the frame count reached): a play scene saves the child's work now
         if (quitSignals.Requested) log.Info($"asked to quit ({quitSignals.Signal}); saving and closing");
         runtime.NotifyQuit();

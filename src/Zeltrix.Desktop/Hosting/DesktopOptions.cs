@@ -31,6 +31,9 @@ public sealed class DesktopOptions
     /// <summary>Write the "GAME EVENTS" trace (every event sent and every component that handled it) to the log.</summary>
     public bool TraceEvents { get; private set; }
 
+    /// <summary>Show the frame time and rate in a corner from the start (F3 switches it at any time).</summary>
+    public bool Fps { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>The usage text with the game's program name.</summary>
@@ -50,6 +53,7 @@ public sealed class DesktopOptions
           --link-opener PROG  open links with PROG (given the address) instead of the system's opener
           --report-startup    print first-frame time and peak memory when quitting
           --trace-events      write every game event sent and handled to the log
+          --fps               show the frame time and rate in a corner (F3 switches it)
           --help              show this text
         """;
 
@@ -114,6 +118,7 @@ public sealed class DesktopOptions
                     case "--link-opener": o.LinkOpener = Next(); break;
                     case "--report-startup": o.ReportStartup = Flag(); break;
                     case "--trace-events": o.TraceEvents = Flag(); break;
+                    case "--fps": o.Fps = Flag(); break;
                     case "--help" or "-h": o.Help = Flag(); break;
                     default: throw new ArgumentException($"unknown option '{args[i]}'");
                 }

@@ -2,18 +2,39 @@ using System.Diagnostics;
 
 namespace Zeltrix.Desktop;
 
-/// <summary>Milestones of start-up since the process began, printed with --report-startup to see where time goes.</summary>
+/// <summary>
+/// Milestones of start-up since the process began, printed with --report-startup to see where time goes, each with
+/// the memory the process holds at that point (resident set, in MB) to see where memory goes.
+/// </summary>
 internal sealed class StartupClock
 {
     private readonly DateTime m_processStart = Process.GetCurrentProcess().StartTime;
-    private readonly List<(string Name, double Ms)> m_marks = new();
+    private readonly List<(string Name, double Ms, double RssMb)> m_marks = new();
 
     public StartupClock() => Mark("main");
 
-    public void Mark(string name) => m_marks.Add((name, (DateTime.Now - m_processStart).TotalMilliseconds));
+    public void Mark(string name) => m_marks.Add((name, (DateTime.Now - m_processStart).TotalMilliseconds, ResidentMb()));
 
     public void Print()
     {
-        foreach (var (name, ms) in m_marks) Console.WriteLine($"startup_{name}_ms: {ms:F0}");
+        foreach (var (name, ms, _) in m_marks) Console.WriteLine($"startup_{name}_ms: {ms:F0}");
+        foreach (var (name, _, rss) in m_marks) Console.WriteLine($"startup_{name}_rss_mb: {rss:F1}");
+    }
+
+    // the process's resident memory now; 0 where the system does not say
+    private static double ResidentMb()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmRSS:", StringComparison.Ordinal)) continue;
+                return double.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        return 0;
     }
 }

@@ -51,6 +51,8 @@ public sealed class SfxManager : Behaviour, IAudioManager
     {
         foreach (var clip in Runtime.Resources.LoadAllClips(m_path)) m_audioClips.TryAdd(clip.Name, clip);
         foreach (var s in m_sources) s.Node.SetActive(false);
+        // a stop by name may match every source: room for all of them now rather than at the first stop
+        m_matching.EnsureCapacity(m_sources.Length);
     }
 
     public void OnChangeScene(int idx) { }

@@ -87,6 +87,9 @@ public sealed class Runtime
     /// <summary>The framework's trace; off unless the host switches it on.</summary>
     public Debugger Debugger { get; }
 
+    /// <summary>The frame-rate overlay is shown from the start (the host's --fps).</summary>
+    public bool ShowFrameRate { get; set; }
+
     private readonly Generic.CDeliveryList<Action> m_quitting = new();
     private bool m_quitNotified;
 
@@ -116,6 +119,9 @@ public sealed class Runtime
         }
     }
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Nodes made and not yet destroyed; what the frame's lists are sized by.</summary>
+    internal int NodeCount { get; set; }
     internal DrawListBuilder Drawing { get; }
     internal RoutineRunner Routines { get; }
     internal List<CanvasScaler> Scalers { get; } = new();

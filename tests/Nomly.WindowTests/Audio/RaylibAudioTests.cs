@@ -67,6 +67,13 @@ public class RaylibAudioTests
             audio.Stop(b);
             Assert.False(audio.IsPlaying(b));
 
+            // once decoded, a clip plays on an ended voice again: a tap's sound allocates nothing
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int c = audio.Play(clip, 0.5f, loop: false);
+            audio.Stop(c);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.NotEqual(0, c);
+
             Assert.Equal(0, audio.Play(new AudioClip("Sounds/missing.wav", 0), 1, false));
         }
         finally

@@ -57,7 +57,8 @@ public class CrossPromoWindowTests
         var window = screen.FindWindow("Nomly Ice Cream");
         // the icons come one after another in about half a second; each shows its picture: many colours, not the
         // flat tray or counter
-        bool Pictures(Texture shot) => Enumerable.Range(0, 3).All(i => Colours(shot, Px(-90 + 170 * i, -385).X, Px(-90 + 170 * i, -385).Y, 24) > 40);
+        // the row sits 20 units above the banner's strip
+        bool Pictures(Texture shot) => Enumerable.Range(0, 3).All(i => Colours(shot, Px(-90 + 170 * i, -365).X, Px(-90 + 170 * i, -365).Y, 24) > 40);
         var menu = screen.Capture(window);
         var wall = Stopwatch.StartNew();
         while (!Pictures(menu) && wall.Elapsed < TimeSpan.FromSeconds(20))
@@ -70,13 +71,13 @@ public class CrossPromoWindowTests
         // the last one finishes growing
         Thread.Sleep(600);
         // and the tray around them is pale lavender, unlike the orange counter
-        var tray = GameRun.Pixel(menu, Px(-250, -445).X, Px(-250, -445).Y);
+        var tray = GameRun.Pixel(menu, Px(-250, -425).X, Px(-250, -425).Y);
         Assert.True(tray.B > 0xD8 && tray.R > 0xD8, $"tray {tray}");
         Assert.Contains("200 /nomly/showing.json", server.Stdout);
         Assert.DoesNotContain("?", server.Stdout);
 
         // the second game, Puppy Bath, tapped with the mouse: the gate
-        var (ix, iy) = Px(80, -385);
+        var (ix, iy) = Px(80, -365);
         screen.Click(window, ix, iy);
         game.WaitFor(() => Questions(Log()).Count >= 1, "no gate after the tap", () => Log());
         // the gate is asked for in one frame and drawn in a later one: on a busy machine that takes a while

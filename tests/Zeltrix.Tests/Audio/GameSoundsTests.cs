@@ -111,8 +111,8 @@ public class GameSoundsTests
         Assert.True(host.Start(), string.Join("\n", host.Log.Errors));
         var system = ZelEngine.Instance!.GetSystem<AudioSystem>()!;
         var sfx = system.GetManager<SfxManager>()!;
-        var music = system.GetManager<BgmManager>()!.m_sourceSound!;
-        Assert.Equal("bg_kids_menu", music.GetAudioName());
+        // the game system plays the music on the effects' sources
+        var music = sfx.m_sources.Single(s => s.GetAudioName() == "bg_kids_menu");
         Assert.True(music.IsPlaying());
         bool ended = false;
         sfx.PlaySound("done", 1, 0, false, () => ended = true);
@@ -122,10 +122,11 @@ public class GameSoundsTests
         Assert.False(sfx.IsSoundPlaying("done"));
         Assert.True(ended);
 
-        // into the play scene: the menu music fades out and the gameplay music takes over at full volume
+        // into the play scene: the menu music stops and the gameplay music takes over at full volume
         host.Runtime.Scenes.LoadScene("Popsicle");
         host.StepSeconds(1.2f);
-        Assert.Equal("bg_kids_gameplay", music.GetAudioName());
+        Assert.DoesNotContain(sfx.m_sources, s => s.GetAudioName() == "bg_kids_menu");
+        music = sfx.m_sources.Single(s => s.GetAudioName() == "bg_kids_gameplay");
         Assert.True(music.IsPlaying());
         Assert.Equal(1f, music.Volume);
     }

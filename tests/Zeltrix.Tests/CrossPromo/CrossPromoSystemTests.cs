@@ -57,6 +57,9 @@ public class CrossPromoSystemTests
         var tray = PromoMenu.CanvasBounds(m.Row.Find("Tray")!);
         var last = PromoMenu.CanvasBounds(m.Promo.Icons[^1].Node);
         Assert.True(tray.Max.X >= last.Max.X && tray.Min.X <= PromoMenu.CanvasBounds(m.Promo.Icons[0].Node).Min.X);
+        // and clear of the banner's strip along the bottom edge (the lowest 80 units, and a little air)
+        Assert.True(tray.Min.Y >= -540 + 84, $"the tray's bottom edge is at {tray.Min.Y}");
+        Assert.True(PromoMenu.CanvasBounds(m.Host.Find("/Canvas/MoreGamesButton")!).Min.Y >= -540 + 84, "the more-games button sits on the banner's strip");
     }
 
     /// <summary>

@@ -5,22 +5,27 @@ using static Zeltrix.Tests.Pretend.ComponentWorld;
 
 namespace Zeltrix.Tests.Pretend;
 
+// one of these counts its allocations
+[Collection(Zeltrix.Tests.Game.AllocationCountCollection.Name)]
 public class PilesAndStampsTests
 {
     private static void Say(HeadlessHost host, string id) => host.Comp<Probe>("Child").Send("", id);
 
     private const string Child = "{\"name\":\"Child\",\"components\":[{\"type\":\"PtdObject\"},{\"type\":\"Probe\",\"m_tag\":\"c\"}]}";
 
-    [Fact]
-    public void A_pile_slides_into_place_with_its_spacing_and_a_tap_takes_the_bottom_away()
-    {
-        var host = ComponentWorld.Start(PlayWorld.Obj("Cone", """
+    // a cone whose pile holds three scoops, each named by any event
+    private static HeadlessHost Cone() => ComponentWorld.Start(PlayWorld.Obj("Cone", """
             {"type":"Image"},
             {"type":"PtdStackCloner","m_creamRef":"Pile/Cream","m_maxItem":3,"m_spriteFolder":"Sprites/scoops","m_creamContainer":"Pile",
              "m_cloneEvs":[{"m_type":"Global","m_eventId":"","m_compareEvType":"Contain","m_compareSenderType":"Contain"}]}
             """, children: """{"name":"Pile","rect":{"pos":[0,-50]},"children":[{"name":"Cream","components":[{"type":"Image"}]}]}""",
             rect: """{"size":[300,300]}""") + "," + Child,
             ("Sprites/scoops/low.svg", 150, 100), ("Sprites/scoops/tall.svg", 150, 120), ("Sprites/scoops/huge.svg", 500, 400));
+
+    [Fact]
+    public void A_pile_slides_into_place_with_its_spacing_and_a_tap_takes_the_bottom_away()
+    {
+        var host = Cone();
         var pile = host.Comp<PtdStackCloner>("Cone");
         Say(host, "low");
         Say(host, "tall");
@@ -40,6 +45,30 @@ public class PilesAndStampsTests
         Assert.Equal("tall", pile.Stacking[0].Sprite!.Name);
         Assert.Equal(-50, pile.Stacking[0].Rect.AnchoredPosition.Y, 2);
         Assert.Equal(2, pile.Stacking.Count);
+    }
+
+    [Fact]
+    public void Piling_up_and_taking_away_allocates_nothing_once_the_pool_is_made()
+    {
+        var host = Cone();
+        var pile = host.Comp<PtdStackCloner>("Cone");
+        Say(host, "low");
+        var scoop = pile.Stacking[0].Sprite!;
+        pile.OnTap(default);
+        host.StepSeconds(0.3f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 3; k++) pile.StackNew(scoop);
+        host.StepSeconds(0.3f);
+        for (int k = 0; k < 3; k++)
+        {
+            pile.OnTap(default);
+            host.Step();
+        }
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Empty(pile.Stacking);
+        Assert.Equal(0, used);
     }
 
     [Fact]

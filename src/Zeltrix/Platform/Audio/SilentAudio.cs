@@ -13,7 +13,8 @@ public sealed class SilentAudio : IAudioBackend
         public bool Loop;
     }
 
-    private readonly List<Voice> m_voices = new();
+    // room for more voices than a scene's sound pools hold, so that starting one never grows the list
+    private readonly List<Voice> m_voices = new(64);
     private int m_next = 1;
     private bool m_paused;
 
@@ -24,7 +25,14 @@ public sealed class SilentAudio : IAudioBackend
         return id;
     }
 
-    public void Stop(int voice) => m_voices.RemoveAll(v => v.Id == voice);
+    public void Stop(int voice)
+    {
+        // a loop rather than RemoveAll: a lambda over the voice would be a new closure at every stop
+        for (int i = m_voices.Count - 1; i >= 0; i--)
+        {
+            if (m_voices[i].Id == voice) m_voices.RemoveAt(i);
+        }
+    }
 
     public bool IsPlaying(int voice)
     {

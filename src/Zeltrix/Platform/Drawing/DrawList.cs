@@ -11,6 +11,9 @@ public sealed class DrawList
 
     public int Count { get; private set; }
 
+    /// <summary>Commands the list holds before it has to grow.</summary>
+    public int Capacity => m_items.Length;
+
     public ref readonly DrawCommand this[int index]
     {
         get
@@ -28,6 +31,13 @@ public sealed class DrawList
         // the commands hold nodes and sprites: let go of them
         Array.Clear(m_items, 0, Count);
         Count = 0;
+    }
+
+    /// <summary>Grows the list now, keeping its commands, so that it holds <paramref name="count"/> without growing later.</summary>
+    public void Reserve(int count)
+    {
+        if (count <= m_items.Length) return;
+        Array.Resize(ref m_items, (int)Math.Min(Array.MaxLength, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count)));
     }
 
     /// <summary>Appends a command of that kind for that node and returns it to be filled in.</summary>

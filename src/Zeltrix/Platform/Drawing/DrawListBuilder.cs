@@ -15,6 +15,9 @@ internal sealed class DrawListBuilder
 
     private readonly record struct HitClip(Matrix3x2 World, Rect Local, int Parent);
 
+    // a node's commands at most, but for texts of several lines: its picture, and the push and pop of its mask
+    private const int CommandsPerNode = 3;
+
     // an alpha below this is not drawn: it would not change a pixel
     private const float Invisible = 0.002f;
 
@@ -34,6 +37,12 @@ internal sealed class DrawListBuilder
     public void Build(DrawList list)
     {
         list.Clear();
+        // sized by the nodes that exist, drawn or not (a node makes a quad or a text line, and a mask a push and a
+        // pop): the list grows in the frame the nodes are made (a scene's start, its pools), not in the frame a hidden
+        // effect first shows
+        list.Reserve(CommandsPerNode * m_runtime.NodeCount);
+        // and the pointer's lists the same way, before the first touch
+        ReserveHits();
         m_list = list;
         try
         {
@@ -50,6 +59,7 @@ internal sealed class DrawListBuilder
     {
         m_hits.Clear();
         m_hitClips.Clear();
+        ReserveHits();
         m_collectHits = true;
         try
         {
@@ -74,6 +84,14 @@ internal sealed class DrawListBuilder
         m_hits.Clear();
         m_hitClips.Clear();
         return null;
+    }
+
+    // every node may take the pointer or clip it: as the draw list, sized by the nodes that exist
+    private void ReserveHits()
+    {
+        int n = m_runtime.NodeCount;
+        if (m_hits.Capacity < n) m_hits.Capacity = Math.Max(n, 2 * m_hits.Capacity);
+        if (m_hitClips.Capacity < n) m_hitClips.Capacity = Math.Max(n, 2 * m_hitClips.Capacity);
     }
 
     private bool InsideClips(int clip, Vector2 point)

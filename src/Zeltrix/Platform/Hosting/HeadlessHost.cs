@@ -11,7 +11,8 @@ namespace Zeltrix.Platform;
 public sealed class HeadlessHost
 {
     private readonly InputFrame m_frame = new();
-    private readonly Dictionary<int, Vector2> m_down = new();
+    // room for a few fingers from the start: the first touch of a test that counts allocations makes nothing
+    private readonly Dictionary<int, Vector2> m_down = new(4);
     private readonly List<Key> m_keysOnce = new();
 
     public HeadlessHost(IContentSource content, Action<TypeRegistry>? registerTypes = null, IDataFolder? data = null,

@@ -216,6 +216,7 @@ public sealed class Lifecycle
     private void TearDown(Node node)
     {
         node.IsDestroyed = true;
+        node.Runtime.NodeCount--;
         // disable and destroy hooks may change the subtree: tear down what it held, except what a hook moved away
         var children = Snapshot(node.ChildList, out int nc);
         try

@@ -18,6 +18,7 @@ public sealed class Node
     public Node(Runtime runtime, string name, Node? parent = null)
     {
         Runtime = runtime;
+        runtime.NodeCount++;
         Name = name;
         Rect = new RectTransform(this);
         if (parent != null)

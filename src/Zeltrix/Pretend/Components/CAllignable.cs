@@ -8,17 +8,26 @@ namespace Zeltrix.Pretend;
 /// <summary>A rect sliding in a straight line from where it is now to a place, over a time; it stays at the end.</summary>
 public sealed class CAllignable
 {
-    private readonly RectTransform m_rectTransform;
-    private readonly Vector2 m_start;
-    private readonly Vector2 m_end;
+    private RectTransform m_rectTransform;
+    private Vector2 m_start;
+    private Vector2 m_end;
     private readonly Timer m_timer;
 
     public CAllignable(RectTransform rect, Vector2 end, float time)
     {
         m_rectTransform = rect;
+        m_timer = new Timer(time);
+        Restart(rect, end, time);
+    }
+
+    /// <summary>Slides <paramref name="rect"/> from where it is now to <paramref name="end"/>, reusing this slide and its timer.</summary>
+    public void Restart(RectTransform rect, Vector2 end, float time)
+    {
+        m_rectTransform = rect;
         m_start = rect.AnchoredPosition;
         m_end = end;
-        m_timer = new Timer(time);
+        m_timer.m_data.Max = time;
+        m_timer.Reset();
     }
 
     public Vector2 End => m_end;

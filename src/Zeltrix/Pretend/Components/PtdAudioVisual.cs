@@ -28,7 +28,22 @@ public class PtdAudioVisual : PtdComponentActive
         base.InitComponent(starter, controller);
         m_lastTweenKey = SaveKeys.LastPlayedTween + ComponentId;
         m_sfxManager = SfxLookup.Find(starter);
+        // every pattern's completion callback now, so that the first play allocates nothing
+        for (int i = 0; i < m_audioVisualEvs.Count; i++)
+        {
+            if (m_audioVisualEvs[i] != null) DoneCallback(m_audioVisualEvs[i]);
+        }
         if (m_onStartTweenIds.Count > 0) Owner?.Tweener.PlayExistingTween(m_onStartTweenIds, null);
+    }
+
+    private OnCompleteCallback DoneCallback(AudioVisualEv ev)
+    {
+        if (!m_onDone.TryGetValue(ev, out var onDone))
+        {
+            onDone = new DoneSender(this, ev.m_onDoneTweenEv).Send;
+            m_onDone[ev] = onDone;
+        }
+        return onDone;
     }
 
     public override void OnLoaded()
@@ -67,12 +82,7 @@ public class PtdAudioVisual : PtdComponentActive
             else
             {
                 Owner.ObjectData.InsertPair(m_lastTweenKey, id);
-                if (!m_onDone.TryGetValue(ev, out var onDone))
-                {
-                    onDone = new DoneSender(this, ev.m_onDoneTweenEv).Send;
-                    m_onDone[ev] = onDone;
-                }
-                tweener.PlayExistingTween(id, onDone);
+                tweener.PlayExistingTween(id, DoneCallback(ev));
             }
         }
         m_sfxManager?.PlaySound(ev.m_sfxs);

@@ -30,6 +30,9 @@ public class PtdPressable : PtdComponentActive
 
     private Timer? m_timer;
 
+    // the one timer behind m_timer, started again rather than made anew
+    private Timer m_timerStore = new(0f);
+
     /// <summary>The press time counted so far, or null once an additive count has been used up.</summary>
     public float? PressTime => m_timer?.GetCurrentTime();
 
@@ -45,7 +48,8 @@ public class PtdPressable : PtdComponentActive
             gestures.OnPressingListeners += OnPress;
             gestures.OnEndPressListeners += OnReleasePress;
         }
-        m_timer = new Timer(m_duration);
+        m_timerStore = new Timer(m_duration);
+        m_timer = m_timerStore;
     }
 
     public void OnStartPress(Vector2 screenPos)
@@ -60,7 +64,13 @@ public class PtdPressable : PtdComponentActive
         else m_timer.Reset();
         if (!IsActive || !m_hasExceedEv) return;
         BroadcastEvent(m_exceedDurationEv);
-        if (m_isResetCounter) m_timer = new Timer(m_duration);
+        if (m_isResetCounter)
+        {
+            // the same timer from 0 again: a press that goes on past several durations allocates nothing
+            m_timerStore.m_data.Max = m_duration;
+            m_timerStore.Reset();
+            m_timer = m_timerStore;
+        }
     }
 
     public void OnReleasePress(float pressTime)

@@ -45,6 +45,10 @@ public class PtdStackCloner : PtdComponentActive, IUpdateableComponent
         m_gestureHandler.OnTapListeners += OnTap;
         var parent = (m_creamContainer ?? Rect).Node;
         if (m_creamRef != null) ClonePool.Build(m_creamRef, m_maxItem, parent, m_pools);
+        // the pile's lists and slides for a full pool, so that stacking and tapping allocate nothing
+        m_stacking.EnsureCapacity(m_pools.Count);
+        m_rects.EnsureCapacity(m_pools.Count);
+        m_stacker = new CStacker(m_pools.Count, Rect);
     }
 
     public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
@@ -85,7 +89,8 @@ public class PtdStackCloner : PtdComponentActive, IUpdateableComponent
         m_rects.Clear();
         foreach (var image in m_stacking) m_rects.Add(image.Rect);
         var container = m_creamContainer ?? Rect;
-        m_stacker = new CStacker(m_rects, container.AnchoredPosition, 1, 1, m_spacing, SlideTime);
+        if (m_stacker == null) m_stacker = new CStacker(m_rects, container.AnchoredPosition, 1, 1, m_spacing, SlideTime);
+        else m_stacker.Stack(m_rects, container.AnchoredPosition, 1, 1, m_spacing, SlideTime);
     }
 
     public void UpdateComponent(float dt) => m_stacker?.Arrange(dt);

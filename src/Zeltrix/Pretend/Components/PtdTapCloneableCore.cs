@@ -59,6 +59,8 @@ public class PtdTapCloneableCore : PtdComponentActive
         m_rand = MathExtensions.GetRandom();
         ClonePool.LoadSprites(this, m_spriteFolders, m_sprites);
         if (m_reference != null) ClonePool.Build(m_reference, m_maxCount, Node, m_items);
+        // every copy may be placed at once: room for all of them now rather than as the stamps pile up
+        m_released.EnsureCapacity(m_items.Count);
         foreach (var area in m_tapCloneable) area?.InitController(this);
         m_selectedSprite = null;
         m_activeIndexPlacement = m_tapCloneable.Count > 0 ? m_rand.Next(0, m_tapCloneable.Count) : 0;

@@ -33,6 +33,9 @@ public class PtdTappable : PtdComponentActive, IUpdateableComponent, IPuzzleSolv
     private int m_idx;
     private SfxManager? m_sfxManager;
     private Timer? m_tapDelayTimer;
+
+    // the one timer behind m_tapDelayTimer, restarted at each tap
+    private readonly Timer m_tapDelayStore = new(0f);
     private string m_idxKey = SaveKeys.TappableIndex;
 
     /// <summary>The entry that was sent last (or the start index).</summary>
@@ -72,7 +75,12 @@ public class PtdTappable : PtdComponentActive, IUpdateableComponent, IPuzzleSolv
         var entry = m_tapData[m_idx];
         m_sfxManager?.PlaySound(entry.m_sfxs);
         BroadcastEvent(entry);
-        if (m_hasNextTapDelay) m_tapDelayTimer = new Timer(m_delayTapTime);
+        if (m_hasNextTapDelay)
+        {
+            m_tapDelayStore.m_data.Max = m_delayTapTime;
+            m_tapDelayStore.Reset();
+            m_tapDelayTimer = m_tapDelayStore;
+        }
         Owner?.ObjectData.InsertPair(m_idxKey, m_idx);
     }
 

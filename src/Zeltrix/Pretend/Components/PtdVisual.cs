@@ -1,3 +1,4 @@
+using Zeltrix.Core;
 using Zeltrix.Platform;
 using Zeltrix.Tween;
 
@@ -16,6 +17,21 @@ public class PtdVisual : PtdComponentActive
 
     // one completion callback per pattern, made once, so that playing allocates nothing
     private readonly Dictionary<VisualEv, OnCompleteCallback> m_onDone = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Makes every pattern's completion callback and the room for its ids now, so that the first play allocates nothing.</summary>
+    public override void InitComponent(ISceneStarter starter, IGameController controller)
+    {
+        base.InitComponent(starter, controller);
+        int most = 0;
+        for (int i = 0; i < m_visualEvs.Count; i++)
+        {
+            var ev = m_visualEvs[i];
+            if (ev == null) continue;
+            DoneCallback(ev);
+            most = Math.Max(most, ev.m_data?.Count ?? 0);
+        }
+        m_toPlay.EnsureCapacity(most);
+    }
 
     public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
     {
@@ -49,12 +65,17 @@ public class PtdVisual : PtdComponentActive
             }
         }
         if (m_toPlay.Count == 0) return;
+        tweener.PlayExistingTween(m_toPlay, DoneCallback(ev));
+        m_toPlay.Clear();
+    }
+
+    private OnCompleteCallback DoneCallback(VisualEv ev)
+    {
         if (!m_onDone.TryGetValue(ev, out var onDone))
         {
             onDone = new DoneSender(this, ev.m_onDoneTweenEv).Send;
             m_onDone[ev] = onDone;
         }
-        tweener.PlayExistingTween(m_toPlay, onDone);
-        m_toPlay.Clear();
+        return onDone;
     }
 }

@@ -94,6 +94,8 @@ public sealed class PtdObject : Behaviour
         var own = ComponentSystem.Components;
         for (int i = 0; i < own.Count; i++) own[i].OnAwakeGame();
         CollectChildren(Node);
+        // every tween is registered now: the chunks its plays need are made here, not at the first tap
+        Tweener.Warm();
     }
 
     private void CollectChildren(Node node)
@@ -202,6 +204,9 @@ public sealed class PtdObject : Behaviour
     public void OnStartGame()
     {
         var comps = ComponentSystem.Components;
+        // the record is final now (a loaded one replaced the first): room for the keys the components and the
+        // placement may write in play, so that the first of them allocates nothing
+        ObjectData.Reserve(2 * comps.Count + 3);
         for (int i = 0; i < comps.Count; i++) comps[i].OnStartGame();
     }
 

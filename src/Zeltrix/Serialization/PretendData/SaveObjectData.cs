@@ -13,6 +13,9 @@ public sealed class SaveObjectData
     public string id = "";
     public List<KVData> kv = new();
 
+    // pairs made ahead for keys not yet written, so that a component's first change of state allocates nothing
+    private Stack<KVData>? m_spare;
+
     public SaveObjectData() { }
 
     public SaveObjectData(string id) => this.id = id;
@@ -32,12 +35,35 @@ public sealed class SaveObjectData
         else kv.Add(pair);
     }
 
-    /// <summary>As <see cref="InsertPair(KVData)"/>, making a pair only when the key is new.</summary>
+    /// <summary>As <see cref="InsertPair(KVData)"/>, taking a pair only when the key is new (one made ahead when there is one).</summary>
     public void InsertPair(string key, string value)
     {
         int i = IndexOf(key);
-        if (i >= 0) kv[i].v = value;
+        if (i >= 0)
+        {
+            kv[i].v = value;
+            return;
+        }
+        if (m_spare is { Count: > 0 })
+        {
+            var pair = m_spare.Pop();
+            pair.k = key;
+            pair.v = value;
+            kv.Add(pair);
+        }
         else kv.Add(new KVData(key, value));
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="pairs"/> more keys now, pairs included, so that writing them later (the first
+    /// change of a component's state, in the middle of play) allocates nothing. Nothing is added to the record.
+    /// </summary>
+    public void Reserve(int pairs)
+    {
+        if (pairs <= 0) return;
+        kv.EnsureCapacity(kv.Count + pairs);
+        m_spare ??= new Stack<KVData>(pairs);
+        while (m_spare.Count < pairs) m_spare.Push(new KVData());
     }
 
     /// <summary>As <see cref="InsertPair(KVData)"/> with the decimal text of <paramref name="value"/>.</summary>

@@ -69,6 +69,18 @@ public sealed class CTweenChainer
         return this;
     }
 
+    /// <summary>
+    /// Makes now what play requests would otherwise make on first use: a pooled chunk for each registered tween
+    /// (at most <paramref name="maxChunks"/>), each with room for every registered tween. Call it once the tweens are
+    /// registered, at scene start; a chainer with many tweens that are always played together needs few chunks.
+    /// </summary>
+    public void Warm(int maxChunks = 32)
+    {
+        int n = m_tweens.Count;
+        if (n == 0) return;
+        m_tweener.Reserve(Math.Min(n, maxChunks), n);
+    }
+
     /// <summary>Plays exactly these tweens (registered or not) as one chunk; playing ones restart.</summary>
     public void PlayOnly(IEnumerable<ITween> tweens, OnCompleteCallback? callback)
     {

@@ -6,19 +6,24 @@ namespace Zeltrix.Tween;
 /// </summary>
 public sealed class TweenChunk
 {
-    private readonly List<ITween> m_tweens = new();
-    private readonly HashSet<ITween> m_members = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ITween> m_matched = new();
+    private readonly List<ITween> m_tweens;
+    private readonly HashSet<ITween> m_members;
+    private readonly List<ITween> m_matched;
     private OnCompleteCallback? m_callback;
 
-    public TweenChunk(IEnumerable<ITween> tweens, OnCompleteCallback? callback)
+    public TweenChunk(IEnumerable<ITween> tweens, OnCompleteCallback? callback) : this(0)
     {
         foreach (var t in tweens) Include(t);
         m_callback = callback;
     }
 
-    /// <summary>An empty chunk for a chainer's pool.</summary>
-    internal TweenChunk() { }
+    /// <summary>An empty chunk for a chainer's pool, with room for <paramref name="capacity"/> tweens.</summary>
+    internal TweenChunk(int capacity = 0)
+    {
+        m_tweens = new List<ITween>(capacity);
+        m_members = new HashSet<ITween>(capacity, ReferenceEqualityComparer.Instance);
+        m_matched = new List<ITween>(capacity);
+    }
 
     /// <summary>The tweens of the chunk, in order.</summary>
     public IReadOnlyList<ITween> Tweens => m_tweens;
@@ -90,9 +95,20 @@ public sealed class TweenChunk
         {
             var t = m_matched[i];
             t.Stop();
-            m_tweens.Remove(t);
+            RemoveSame(t);
             m_members.Remove(t);
         }
         m_matched.Clear();
+    }
+
+    // by reference, as the members are kept: List.Remove would make the type's default comparer at its first use
+    private void RemoveSame(ITween tween)
+    {
+        for (int i = 0; i < m_tweens.Count; i++)
+        {
+            if (!ReferenceEquals(m_tweens[i], tween)) continue;
+            m_tweens.RemoveAt(i);
+            return;
+        }
     }
 }

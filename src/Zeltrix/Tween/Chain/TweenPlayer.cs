@@ -98,6 +98,17 @@ public sealed class TweenPlayer
         m_chunks.Clear();
     }
 
+    /// <summary>
+    /// Fills the pool up to <paramref name="chunks"/> chunks, each with room for <paramref name="tweensPerChunk"/>
+    /// tweens, and makes room for as many pending ones, so that requests up to that many at once allocate nothing.
+    /// </summary>
+    internal void Reserve(int chunks, int tweensPerChunk)
+    {
+        m_chunks.EnsureCapacity(chunks);
+        m_pool.EnsureCapacity(chunks);
+        for (int i = m_pool.Count + m_chunks.Count; i < chunks; i++) m_pool.Push(new TweenChunk(tweensPerChunk) { IsPooled = true });
+    }
+
     /// <summary>A chunk from the pool (or a new one), empty, with <paramref name="callback"/>.</summary>
     internal TweenChunk Rent(OnCompleteCallback? callback)
     {

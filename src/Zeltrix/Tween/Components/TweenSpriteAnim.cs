@@ -36,6 +36,15 @@ public sealed class TweenSpriteAnim : Behaviour, ITween, ITweenTarget<TweenAnimD
         m_image = target.GetBehaviour<Image>();
         if (m_image == null) Log.Error($"flip-book on {Node.Path}: {target.Path} has no Image");
         m_tween = new CTween<TweenAnimData>(this, TweenId);
+        // the segments and the run of the first play are made here, at registration, not at the first tap
+        if (m_clips is { Length: > 0 }) MakeSegments();
+        m_tween.PrepareRun(1);
+    }
+
+    private void MakeSegments()
+    {
+        m_segments = new TweenLerpData[m_clips.Length];
+        for (int i = 0; i < m_segments.Length; i++) m_segments[i] = new TweenLerpData(0f, 1f, m_clips[i]?.m_duration ?? 0f, 0f);
     }
 
     /// <summary>Plays the frames in order, each from 0 to 1 over its duration, with the loop setting.</summary>
@@ -43,11 +52,7 @@ public sealed class TweenSpriteAnim : Behaviour, ITween, ITweenTarget<TweenAnimD
     {
         // without frames or an image there is nothing to show
         if (m_tween == null || m_image == null || m_clips == null || m_clips.Length == 0) return;
-        if (m_segments.Length != m_clips.Length)
-        {
-            m_segments = new TweenLerpData[m_clips.Length];
-            for (int i = 0; i < m_segments.Length; i++) m_segments[i] = new TweenLerpData(0f, 1f, m_clips[i]?.m_duration ?? 0f, 0f);
-        }
+        if (m_segments.Length != m_clips.Length) MakeSegments();
         for (int i = 0; i < m_segments.Length; i++)
         {
             // a fresh range, so that a changed duration is clamped and used

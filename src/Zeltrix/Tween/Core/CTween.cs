@@ -89,11 +89,16 @@ public sealed class CTween<T> where T : ITweenTargetData, new()
 
     /// <summary>
     /// Makes the run object now rather than at the first play, so that it lies in memory next to the tween that
-    /// drives it: a frame over thousands of tweens then reads memory in order.
+    /// drives it: a frame over thousands of tweens then reads memory in order. With the <paramref name="width"/> of
+    /// the kind's values, the arrays that the first read of the node and the first end of a run need are made too,
+    /// so that the first play allocates nothing.
     /// </summary>
-    internal void PrepareRun()
+    internal void PrepareRun(int width = 0)
     {
         if (m_lerper == null && m_spareLerper == null) m_spareLerper = new TweenLerper(m_values, Array.Empty<TweenLerpData>(), new LoopData(0));
+        if (width <= 0) return;
+        if (m_read.Length != width) m_read = new float[width];
+        (m_lerper ?? m_spareLerper)?.PrepareDone(width);
     }
 
     public void Pause() => m_isPaused = true;

@@ -94,7 +94,7 @@ public abstract class CTweenBase<T> : ITween where T : ITweenTargetData, new()
     protected void Prepare(int count, int width)
     {
         // in the order a frame visits them: the run, then its segments
-        m_tween.PrepareRun();
+        m_tween.PrepareRun(width);
         Segments(count, width);
     }
 

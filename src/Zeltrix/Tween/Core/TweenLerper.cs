@@ -55,6 +55,12 @@ public sealed class TweenLerper
         for (int i = 0; i < m_nodes.Length; i++) m_nodes[i].Swap();
     }
 
+    /// <summary>Makes the copy of the end values for runs of <paramref name="width"/> values now, not at the first end.</summary>
+    internal void PrepareDone(int width)
+    {
+        if (m_doneValues.Length != width) m_doneValues = new float[width];
+    }
+
     /// <summary>Ends the current segment and hands its end values to the target record.</summary>
     public void SetDone()
     {

@@ -1,0 +1,38 @@
+using Zeltrix.Core;
+using Zeltrix.Platform;
+
+namespace Plumtide.Tazzle;
+
+/// <summary>
+/// Fits the main canvas to the screen's shape when the scene starts: on a screen that is not tall and narrow like
+/// a phone held upright (its height at most 1.62 times its width: tablets, and every landscape window however wide)
+/// the canvas takes the tablet mode, by default the one that keeps the whole authored area on screen, so nothing a
+/// child must reach ends up outside the window; the background, if one is named, widens to fill the sides.
+/// </summary>
+public sealed class TazzleScreenController : Behaviour, ISceneController
+{
+    /// <summary>Height over width at or under which a screen counts as tablet-shaped.</summary>
+    public const float TabletRatio = 1.62f;
+
+    [Authored] public CanvasScaler? m_mainCanvasScaler;
+    [Authored] public ScreenMatchMode m_screenModeIpad = ScreenMatchMode.Expand;
+    [Authored] public RectMask? m_mainMask;
+    [Authored] public Node? m_gameBG;
+
+    public void InitSceneController(ISceneStarter starter)
+    {
+        if (m_mainMask != null) m_mainMask.Enabled = true;
+        var screen = Runtime.Screen;
+        if (screen.Width <= 0 || (float)screen.Height / screen.Width > TabletRatio) return;
+        if (m_mainCanvasScaler != null)
+        {
+            m_mainCanvasScaler.ScreenMatchMode = m_screenModeIpad;
+            m_mainCanvasScaler.Apply(screen);
+        }
+        if (m_gameBG != null) m_gameBG.Rect.LocalScale = new System.Numerics.Vector3(1.32f, 1, 1);
+    }
+
+    public void StartSceneController(ISceneStarter starter) { }
+
+    public void UpdateSceneController(float dt) { }
+}
