@@ -68,7 +68,8 @@ public static class DesktopHost
         setup.RegisterTypes?.Invoke(types);
         clock.Mark("types");
         var pictures = new SkiaPictureCodec();
-        using var web = new HttpWebClient(pictures);
+        // downloads asked for while the menu loads (the promoted games) go once the first frame is shown
+        using var web = new HttpWebClient(pictures, held: true);
         var runtime = new Runtime(new RuntimeOptions
         {
             Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote,
@@ -121,6 +122,7 @@ public static class DesktopHost
             {
                 firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
+                web.Open();
             }
             if (last) break;
             pacer.EndFrame(paused);

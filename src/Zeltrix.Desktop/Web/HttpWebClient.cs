@@ -12,22 +12,46 @@ namespace Zeltrix.Desktop;
 /// </summary>
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
-    private readonly HttpClient m_client;
     private readonly IPictureCodec m_codec;
+    private readonly TaskCompletionSource m_open = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly object m_lock = new();
+    private HttpClient? m_client;
+    private bool m_disposed;
 
-    public HttpWebClient(IPictureCodec codec)
+    /// <param name="codec">Decodes downloaded pictures.</param>
+    /// <param name="held">
+    /// When true, requests wait until <see cref="Open"/> is called, and the HTTP machinery is not made before then:
+    /// a game that asks for lists while it starts can show its first frame first, without their memory and time.
+    /// </param>
+    public HttpWebClient(IPictureCodec codec, bool held = false)
     {
         m_codec = codec;
-        var handler = new SocketsHttpHandler
+        if (!held) m_open.SetResult();
+    }
+
+    /// <summary>Lets held requests go ahead; later requests go at once. Calling it again does nothing.</summary>
+    public void Open() => m_open.TrySetResult();
+
+    private HttpClient Client
+    {
+        get
         {
-            AllowAutoRedirect = false,
-            UseCookies = false,
-            AutomaticDecompression = DecompressionMethods.None,
-            MaxResponseHeadersLength = 64,
-            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        };
-        // each request carries its own limit; the client's would count the body read separately
-        m_client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+            lock (m_lock)
+            {
+                ObjectDisposedException.ThrowIf(m_disposed, this);
+                if (m_client != null) return m_client;
+                var handler = new SocketsHttpHandler
+                {
+                    AllowAutoRedirect = false,
+                    UseCookies = false,
+                    AutomaticDecompression = DecompressionMethods.None,
+                    MaxResponseHeadersLength = 64,
+                    PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+                };
+                // each request carries its own limit; the client's would count the body read separately
+                return m_client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+            }
+        }
     }
 
     public WebRequest GetText(string url, WebLimits limits) =>
@@ -44,24 +68,36 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             return m_codec.Decode(body) is { } t ? WebResponse.OfTexture(status, t) : WebResponse.NetworkError("not a picture");
         });
 
-    public void Dispose() => m_client.Dispose();
+    public void Dispose()
+    {
+        lock (m_lock)
+        {
+            m_disposed = true;
+            m_client?.Dispose();
+        }
+        // held requests end now as failed rather than wait for a client that is gone
+        m_open.TrySetResult();
+    }
 
     private WebRequest Start(string url, WebLimits limits, Func<int, byte[], WebResponse> finish)
     {
         var uri = WebAddress.Check(url, out var reason);
         if (uri == null) return WebRequest.Refused(url, reason);
-        var cancel = new CancellationTokenSource(limits.Timeout);
+        var cancel = new CancellationTokenSource();
         var task = Task.Run(async () =>
         {
             try
             {
+                // the time limit counts from when the request may go
+                if (!m_open.Task.IsCompleted) await m_open.Task.WaitAsync(cancel.Token).ConfigureAwait(false);
+                cancel.CancelAfter(limits.Timeout);
                 return await Fetch(uri, limits, finish, cancel.Token).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {
                 return WebResponse.NetworkError("no answer in time");
             }
-            catch (Exception e) when (e is HttpRequestException or IOException)
+            catch (Exception e) when (e is HttpRequestException or IOException or ObjectDisposedException)
             {
                 return WebResponse.NetworkError(e.Message);
             }
@@ -80,7 +116,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     private async Task<WebResponse> Fetch(Uri uri, WebLimits limits, Func<int, byte[], WebResponse> finish, CancellationToken token)
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-        using var response = await m_client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         int status = (int)response.StatusCode;
         if (status < 200 || status > 299) return WebResponse.HttpError(status);
         if (response.Content.Headers.ContentLength is long announced && announced > limits.MaxBytes)

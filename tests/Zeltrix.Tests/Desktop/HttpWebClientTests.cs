@@ -43,4 +43,21 @@ public class HttpWebClientTests
         Assert.Equal(200, picture.Texture.Pixels[0]);
         Assert.Equal("Crème glacée", text.Text);
     }
+
+    [Fact]
+    public void A_held_client_sends_nothing_until_opened_and_then_answers_with_its_full_time_limit()
+    {
+        using var server = new TestHttpServer();
+        using var web = new HttpWebClient(new SkiaPictureCodec(), held: true);
+        server.Route("/t.txt", "list");
+
+        var request = web.GetText(server.BaseUrl + "t.txt", WebLimits.Default with { Timeout = TimeSpan.FromMilliseconds(300) });
+        Thread.Sleep(500);
+        Assert.False(request.IsDone);
+        Assert.Empty(server.Requests);
+        web.Open();
+
+        Assert.Equal("list", Fetch(request).Text);
+        Assert.Equal(new[] { "/t.txt" }, server.Requests);
+    }
 }

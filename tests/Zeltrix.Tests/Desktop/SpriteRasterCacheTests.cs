@@ -136,6 +136,47 @@ public sealed class SpriteRasterCacheTests : IDisposable
         }
     }
 
+    // kept at 64x32 and 100x50; asked for (w, h), the size that comes back (a new size means it was drawn anew)
+    [Theory]
+    [InlineData(64, 32, 64, 32)]
+    [InlineData(40, 20, 64, 32)]   // the smallest larger one
+    [InlineData(32, 16, 64, 32)]   // twice as large still serves
+    [InlineData(70, 35, 100, 50)]  // a larger one before a slightly smaller one
+    [InlineData(110, 55, 100, 50)] // one step smaller serves
+    [InlineData(30, 15, 30, 15)]   // more than twice as large: too wasteful, drawn anew
+    [InlineData(130, 65, 130, 65)] // more than a step smaller: too blurred, drawn anew
+    [InlineData(64, 64, 64, 64)]   // another shape
+    public void NearSizeIsServedFromAKeptPictureOfTheSameShape(int w, int h, int servedW, int servedH)
+    {
+        var svg = Bytes(ViewBoxSvg);
+        m_cache.GetPng(svg, PictureFormat.Svg, 64, 32);
+        m_cache.GetPng(svg, PictureFormat.Svg, 100, 50);
+        // another picture's files never serve
+        m_cache.GetPng(Bytes(SizedSvg), PictureFormat.Svg, 40, 20);
+        var kept = Directory.GetFiles(m_cache.Folder).Order().ToArray();
+
+        var png = new SpriteRasterCache(m_dir.Path, m_log).GetPngNear(svg, PictureFormat.Svg, w, h);
+
+        var t = PictureCodec.Decode(png)!;
+        Assert.Equal((servedW, servedH), (t.Width, t.Height));
+        bool drawnAnew = (servedW, servedH) == (w, h) && !kept.Contains(m_cache.PathFor(svg, w, h));
+        Assert.Equal(kept.Length + (drawnAnew ? 1 : 0), Directory.GetFiles(m_cache.Folder).Length);
+        Assert.Empty(m_log.Lines);
+    }
+
+    [Fact]
+    public void ADamagedNearPictureIsPassedOverAndTheSizeDrawn()
+    {
+        var svg = Bytes(ViewBoxSvg);
+        m_cache.GetPng(svg, PictureFormat.Svg, 64, 32);
+        File.WriteAllText(m_cache.PathFor(svg, 64, 32), "cut");
+
+        var t = PictureCodec.Decode(m_cache.GetPngNear(svg, PictureFormat.Svg, 48, 24))!;
+
+        Assert.Equal((48, 24), (t.Width, t.Height));
+        Assert.False(File.Exists(m_cache.PathFor(svg, 64, 32)));
+    }
+
     public static TheoryData<string, Action<string>> DamagedEntries => new()
     {
         { "empty", file => File.WriteAllBytes(file, []) },

@@ -174,7 +174,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
                 m_log.Error($"the sprite {m.Sprite.Path} cannot be drawn");
                 continue;
             }
-            data.Add(tex.Value);
+            data.Add(tex.Value, m.PixelWidth);
             SpritesPrepared++;
         }
     }
@@ -267,7 +267,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
             m_log.Error($"the sprite {sprite.Path} cannot be drawn");
             return null;
         }
-        data.Add(loaded.Value);
+        data.Add(loaded.Value, pixelWidth);
         SpritesPrepared++;
         return loaded;
     }
@@ -285,7 +285,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         else
         {
             var (w, h) = SpriteTextures.RasterSize(sprite, pixelWidth);
-            var png = m_cache.GetPng(bytes, sprite.Format, w, h);
+            var png = m_cache.GetPngNear(bytes, sprite.Format, w, h);
             if (png == null) return default;
             img = Raylib.LoadImageFromMemory(".png", png);
         }

@@ -24,12 +24,16 @@ internal sealed class SpriteTextures
     public readonly List<Texture2D> Textures = new();
     public bool Failed;
 
+    // the widest drawing each texture was made for: the cache may serve a kept picture a little smaller than asked,
+    // and that texture must go on serving the drawing it came for rather than be asked for again every frame
+    private readonly List<float> m_servesUpTo = new();
+
     /// <summary>The smallest texture good enough for that width in pixels, or null.</summary>
     public Texture2D? Find(Sprite sprite, float pixelWidth)
     {
-        foreach (var t in Textures)
+        for (int i = 0; i < Textures.Count; i++)
         {
-            if (t.Width * Headroom >= pixelWidth) return t;
+            if (Textures[i].Width * Headroom >= pixelWidth || m_servesUpTo[i] >= pixelWidth) return Textures[i];
         }
         if (Textures.Count == 0) return null;
         // the largest texture is enough when a new one could not be any larger
@@ -39,15 +43,19 @@ internal sealed class SpriteTextures
     }
 
     /// <summary>Keeps a new texture; the smallest of too many goes to the bin, to be unloaded once no frame draws it.</summary>
-    public void Add(Texture2D t)
+    /// <param name="t">The texture.</param>
+    /// <param name="madeFor">The width in pixels of the drawing it was made for.</param>
+    public void Add(Texture2D t, float madeFor)
     {
         int i = 0;
         while (i < Textures.Count && Textures[i].Width < t.Width) i++;
         Textures.Insert(i, t);
+        m_servesUpTo.Insert(i, madeFor);
         if (Textures.Count > MaxKept)
         {
             m_bin.Retire(Textures[0]);
             Textures.RemoveAt(0);
+            m_servesUpTo.RemoveAt(0);
         }
     }
 

@@ -79,6 +79,72 @@ public sealed class SpriteRasterCache
         return png;
     }
 
+    /// <summary>
+    /// Like <see cref="GetPng"/>, but a picture already kept at a close size serves instead of drawing it anew: the
+    /// smallest kept one at least as large and at most <see cref="NearLarger"/> times larger, or else the largest kept
+    /// one at most one size step (<see cref="NearSmaller"/>) smaller, both of the same shape. A sprite drawn at a
+    /// size it was never drawn at before (a particle of a random scale) then costs a file read, not the rasteriser
+    /// with its memory and its time. The PNG's own header tells the size served.
+    /// </summary>
+    public byte[]? GetPngNear(byte[] content, PictureFormat format, int width, int height)
+    {
+        if (width >= 1 && height >= 1 && width <= MaxSide && height <= MaxSide && content.Length > 0
+            && ReadEntry(PathFor(content, width, height), width, height) is { } exact)
+            return exact;
+        if (width >= 1 && height >= 1 && content.Length > 0 && NearEntry(content, width, height) is { } near)
+            return near;
+        return GetPng(content, format, width, height);
+    }
+
+    /// <summary>How much larger a kept picture may be and still serve a smaller drawing (four size steps).</summary>
+    public const float NearLarger = 2f;
+
+    /// <summary>How much smaller a kept picture may be and still serve a larger drawing (one size step).</summary>
+    public static readonly float NearSmaller = MathF.Pow(2, -0.25f);
+
+    private byte[]? NearEntry(byte[] content, int width, int height)
+    {
+        string prefix = Convert.ToHexStringLower(SHA256.HashData(content)) + "_";
+        (int W, int H, string Path)? larger = null, smaller = null;
+        try
+        {
+            if (!Directory.Exists(Folder)) return null;
+            foreach (var file in Directory.EnumerateFiles(Folder, prefix + "*.png"))
+            {
+                if (SizeInName(Path.GetFileName(file), prefix) is not var (w, h)) continue;
+                // the same shape, allowing for each side rounded up to whole pixels
+                if (Math.Abs((long)w * height - (long)h * width) > Math.Max(w, width) + Math.Max(h, height)) continue;
+                if (w >= width && h >= height)
+                {
+                    if (w <= width * NearLarger && (larger == null || w < larger.Value.W)) larger = (w, h, file);
+                }
+                else if (w >= MathF.Floor(width * NearSmaller) && h >= MathF.Floor(height * NearSmaller))
+                {
+                    if (smaller == null || w > smaller.Value.W) smaller = (w, h, file);
+                }
+            }
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+        foreach (var pick in new[] { larger, smaller })
+        {
+            if (pick is { } p && ReadEntry(p.Path, p.W, p.H) is { } bytes) return bytes;
+        }
+        return null;
+    }
+
+    private static (int W, int H)? SizeInName(string name, string prefix)
+    {
+        var size = name.AsSpan(prefix.Length, name.Length - prefix.Length - ".png".Length);
+        int x = size.IndexOf('x');
+        if (x <= 0) return null;
+        if (!int.TryParse(size[..x], System.Globalization.NumberStyles.None, null, out int w) ||
+            !int.TryParse(size[(x + 1)..], System.Globalization.NumberStyles.None, null, out int h)) return null;
+        return w is >= 1 and <= MaxSide && h is >= 1 and <= MaxSide ? (w, h) : null;
+    }
+
     /// <summary>Where the picture at that size is kept.</summary>
     public string PathFor(byte[] content, int width, int height) =>
         Path.Combine(Folder, $"{Convert.ToHexStringLower(SHA256.HashData(content))}_{width}x{height}.png");
