@@ -20,6 +20,12 @@ public sealed class DiskDataFolder : IDataFolder
 
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
+    /// <summary>
+    /// The largest file read: far more than any save or downloaded picture holds, and little enough that a damaged
+    /// file the size of the disk neither stalls the start nor fills the memory of a small laptop.
+    /// </summary>
+    public const long MaxReadBytes = 64L * 1024 * 1024;
+
     private readonly ILog m_log;
 
     /// <param name="folder">The folder; created when missing.</param>
@@ -51,7 +57,22 @@ public sealed class DiskDataFolder : IDataFolder
         var path = PathOf(name);
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            if (!File.Exists(path)) return null;
+            // a FIFO in place of a save file would wait for a writer for ever, a link to a device read until memory ran out
+            if (!FileKind.IsPlainFile(path))
+            {
+                m_log.Error($"data folder: cannot read {name}: it is not a plain file");
+                return null;
+            }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length > MaxReadBytes)
+            {
+                m_log.Error($"data folder: cannot read {name}: it holds {stream.Length / (1024 * 1024)} MB, more than the {MaxReadBytes / (1024 * 1024)} MB a file of the game's can");
+                return null;
+            }
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

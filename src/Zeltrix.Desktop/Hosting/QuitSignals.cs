@@ -42,13 +42,26 @@ public sealed class QuitSignals : IDisposable
         m_registrations.Clear();
     }
 
+    /// <summary>How long the frame loop has to save and close after a signal before the process ends anyway.</summary>
+    public static readonly TimeSpan Grace = TimeSpan.FromSeconds(10);
+
     private void OnSignal(PosixSignalContext context)
     {
-        // a second signal while the first is still being answered ends the game at once, as a stuck save must not
-        // keep it open for good
+        // a second signal while the first is still being answered ends the game at once
         if (m_requested) return;
         context.Cancel = true;
         Signal = context.Signal;
         m_requested = true;
+        // a main thread that is stuck (a blocked read, a hung driver) never gets to close: the signal must still end
+        // the game, as it did before it was caught, or a session would wait on it at logout
+        int code = 128 + SignalNumber(context.Signal);
+        _ = Task.Delay(Grace).ContinueWith(_ => Environment.Exit(code), TaskScheduler.Default);
     }
+
+    private static int SignalNumber(PosixSignal signal) => signal switch
+    {
+        PosixSignal.SIGHUP => 1,
+        PosixSignal.SIGINT => 2,
+        _ => 15,
+    };
 }

@@ -105,4 +105,42 @@ public sealed class DiskDataFolderTests : IDisposable
         Assert.False(File.Exists(stale));
         Assert.True(File.Exists(fresh));
     }
+
+    /// <summary>What can sit in place of a save file: a name, how to make it, and what the log says.</summary>
+    public static TheoryData<string, string> NotASaveFile => new()
+    {
+        { "a FIFO", "not a plain file" },
+        { "a link to a never-ending device", "not a plain file" },
+        { "a file far larger than any save", "more than the 64 MB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotASaveFile))]
+    public async Task WhatIsNoPlainFileOfASensibleSizeIsRefusedAtOnceWithALineNamingIt(string what, string reason)
+    {
+        var path = m_dir["ptddata.txt"];
+        switch (what)
+        {
+            case "a FIFO":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", [path])!) p.WaitForExit();
+                break;
+            case "a link to a never-ending device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                using (var f = new FileStream(path, FileMode.CreateNew)) f.SetLength(DiskDataFolder.MaxReadBytes + 1);
+                break;
+        }
+        var data = new DiskDataFolder(m_dir.Path, m_log);
+
+        // the FIFO used to hold the start for ever, the device to read until it failed at 8 GB of memory
+        var reading = Task.Run(() => data.ReadText("ptddata.txt"));
+        Assert.True(await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(10))) == reading, $"{what}: still reading");
+
+        Assert.Null(await reading);
+        Assert.True(data.Exists("ptddata.txt"));
+        var line = Assert.Single(m_log.Errors);
+        Assert.Contains("ptddata.txt", line);
+        Assert.Contains(reason, line);
+    }
 }

@@ -2,7 +2,10 @@ using System.Text;
 
 namespace Zeltrix.Platform;
 
-/// <summary>A data folder in memory, for tests and the headless host.</summary>
+/// <summary>
+/// A data folder in memory, for tests and the headless host. Safe to use from several threads at once, as the disk
+/// folder is: pictures are encoded and saved, and downloads stored, off the main thread.
+/// </summary>
 public sealed class MemoryDataFolder : IDataFolder
 {
     private readonly Dictionary<string, byte[]> m_files = new(StringComparer.Ordinal);
@@ -10,35 +13,53 @@ public sealed class MemoryDataFolder : IDataFolder
 
     public string Location => "(memory)";
 
-    public bool Exists(string name) => DataFileName.IsValid(name) && m_files.ContainsKey(name);
+    private readonly Lock m_lock = new();
+
+    public bool Exists(string name)
+    {
+        if (!DataFileName.IsValid(name)) return false;
+        lock (m_lock) return m_files.ContainsKey(name);
+    }
 
     public string? ReadText(string name) => ReadBytes(name) is { } b ? Encoding.UTF8.GetString(b) : null;
 
-    public byte[]? ReadBytes(string name) =>
-        DataFileName.IsValid(name) && m_files.TryGetValue(name, out var b) ? (byte[])b.Clone() : null;
+    public byte[]? ReadBytes(string name)
+    {
+        if (!DataFileName.IsValid(name)) return null;
+        lock (m_lock) return m_files.TryGetValue(name, out var b) ? (byte[])b.Clone() : null;
+    }
 
     public bool WriteText(string name, string text) => WriteBytes(name, Encoding.UTF8.GetBytes(text));
 
     public bool WriteBytes(string name, byte[] bytes)
     {
         if (!DataFileName.IsValid(name)) return false;
-        m_files[name] = (byte[])bytes.Clone();
+        var copy = (byte[])bytes.Clone();
+        lock (m_lock) m_files[name] = copy;
         return true;
     }
 
-    public bool Delete(string name) => DataFileName.IsValid(name) && m_files.Remove(name);
+    public bool Delete(string name)
+    {
+        if (!DataFileName.IsValid(name)) return false;
+        lock (m_lock) return m_files.Remove(name);
+    }
 
     public IDataFolder? Folder(string name)
     {
         if (!DataFileName.IsValid(name)) return null;
-        if (!m_folders.TryGetValue(name, out var f)) m_folders[name] = f = new MemoryDataFolder();
-        return f;
+        lock (m_lock)
+        {
+            if (!m_folders.TryGetValue(name, out var f)) m_folders[name] = f = new MemoryDataFolder();
+            return f;
+        }
     }
 
     /// <summary>The names of the files in this folder (not in its folders), sorted.</summary>
     public List<string> Names()
     {
-        var list = m_files.Keys.ToList();
+        List<string> list;
+        lock (m_lock) list = m_files.Keys.ToList();
         list.Sort(StringComparer.Ordinal);
         return list;
     }
