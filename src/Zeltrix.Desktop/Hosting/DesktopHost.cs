@@ -25,6 +25,8 @@ public static class DesktopHost
             Console.WriteLine(DesktopOptions.UsageFor(setup.ProgramName));
             return 0;
         }
+        // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
+        NativeHeap.LimitArenas(1);
         var clock = new StartupClock();
         var paths = PlatformPaths.ForCurrentUser(setup, options.DataDir);
         var log = new LogHub();
