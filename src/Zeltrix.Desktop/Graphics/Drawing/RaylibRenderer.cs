@@ -159,8 +159,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     {
         var misses = m_misses.ToArray();
         m_misses.Clear();
-        // two workers hide file and decoding time; each more drawing at once adds its surfaces and documents to the
-        // peak of memory at a first start (about 1.5 MB each) for less and less time saved
+        // two workers hide file and decoding time; the rasteriser draws one picture at a time behind them
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 2) };
         Parallel.For(0, misses.Length, options, i => misses[i].Image = DecodeSprite(misses[i].Sprite, misses[i].PixelWidth));
         // before the textures are uploaded: what drawing the pictures took is free again for the uploads

@@ -219,8 +219,12 @@ public sealed class SpriteRasterCache
     private byte[] Rasterise(byte[] content, PictureFormat format, int width, int height)
     {
         Interlocked.Increment(ref m_drawn);
-        return SkiaRasterizer.RenderPng(content, format, width, height);
+        // one picture drawn at a time: each drawing at once adds its surface, document and encoder to the peak of
+        // memory at a first start, while reading and decoding kept pictures goes on in parallel beside it
+        lock (s_drawing) return SkiaRasterizer.RenderPng(content, format, width, height);
     }
+
+    private static readonly object s_drawing = new();
 
     private static void Keep(byte[] png, string path)
     {
