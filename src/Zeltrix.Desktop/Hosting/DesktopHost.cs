@@ -124,6 +124,10 @@ public static class DesktopHost
                 firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
                 web.Open();
+                // what loading the scene and its pictures left behind goes back now that the menu is on the screen,
+                // so a sprite drawn anew later (a particle at a size never drawn before) starts from less
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
             }
             if (last) break;
             pacer.EndFrame(paused);
