@@ -35,6 +35,7 @@ public static class DesktopHost
         if (fileLog.OtherInstanceRunning) { Console.Error.WriteLine($"{setup.ProgramName} is already running with the data folder {paths.DataFolder}"); return 1; }
         log.Add(fileLog);
         using var crashes = CrashLog.Install(log);
+        using var quitSignals = QuitSignals.Install();
         log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log);
@@ -93,7 +94,7 @@ public static class DesktopHost
         long frames = 0;
         bool paused = false;
         double firstFrameMs = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
         {
             bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
@@ -134,7 +135,8 @@ public static class DesktopHost
         }
 
         if (options.ReportStartup) clock.Mark("frames_done");
-        // the game is closing (window closed or the frame count reached): a play scene saves the child's work now
+        // the game is closing (window closed, asked to by a signal, or the frame count reached): a play scene saves the child's work now
+        if (quitSignals.Requested) log.Info($"asked to quit ({quitSignals.Signal}); saving and closing");
         runtime.NotifyQuit();
         renderer.Dispose();
         device?.Dispose();

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Nomly.WindowTests.Window;
+
+/// <summary>
+/// A session logging out, Ctrl+C in the terminal or the terminal closing ends the game with a signal: the child's
+/// play scene must be saved then as when the window is closed, not lost with the process.
+/// </summary>
+public class QuitSignalTests
+{
+    private const int W = 1280, H = 720;
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public async Task A_signal_to_quit_saves_the_play_scene_and_closes_cleanly(string signal)
+    {
+        using var display = new VirtualDisplay(W, H);
+        var data = Path.Combine(Path.GetTempPath(), $"nomly-signal-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(data);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Nomly.dll"), "--data-dir", data, "--size", $"{W}x{H}",
+                     "--scene", "Popsicle", "--keep-running", "--mute", "--frames", "7200" })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Name;
+        psi.Environment["NOMLY_CACHE_DIR"] = Path.Combine(data, "cache");
+        using var game = Process.Start(psi)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var window = display.WaitForWindow("Nomly Ice Cream", TimeSpan.FromSeconds(60));
+            if (window == null) Assert.Fail("no game window\n" + await stderr);
+            var (wx, wy) = Position(display, window!);
+            // the canvas is 1920 x 1080 units shown at 2/3 in this window, its origin at the window's centre, y up
+            (int X, int Y) At(float cx, float cy) => (wx + W / 2 + (int)(cx * H / 1080f), wy + H / 2 - (int)(cy * H / 1080f));
+            var panel = At(-600, -240);
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (true)
+            {
+                var c = display.Capture().Pixel(panel.X, panel.Y);
+                if (c.B > c.R + 25) break;
+                if (DateTime.UtcNow > until) Assert.Fail("the popsicle scene's ice panel never showed\n" + await stderr);
+                Thread.Sleep(200);
+            }
+            Thread.Sleep(500);
+            var star = At(-790, -70);
+            display.Click(star.X, star.Y);
+            Thread.Sleep(700);
+
+            using (var kill = Process.Start("kill", ["-s", signal, game.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            Assert.True(game.WaitForExit(20_000), "the game did not quit on SIG" + signal);
+
+            var output = $"exit {game.ExitCode}\n{await stdout}\n{await stderr}";
+            Assert.True(game.ExitCode == 0, output);
+            Assert.Contains($"asked to quit (SIG{signal})", output);
+            Assert.Contains("nomly closing", output);
+            var saved = File.ReadAllText(Path.Combine(data, "ptddata.txt"));
+            // the star mould the child chose is in the saved popsicle scene
+            Assert.Contains("\"m_sceneId\":\"Popsicle\"", saved);
+            Assert.Matches("\"id\":\"shape_star\",\"kv\":\\[[^\\]]*\"k\":\"tap_idx0\"", saved);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    private static (int X, int Y) Position(VirtualDisplay display, string window)
+    {
+        var text = System.Text.Encoding.ASCII.GetString(display.Run("xdotool", "getwindowgeometry", window));
+        foreach (var line in text.Split('\n'))
+        {
+            var t = line.Trim();
+            if (!t.StartsWith("Position:", StringComparison.Ordinal)) continue;
+            var xy = t["Position:".Length..].Trim().Split(' ')[0].Split(',');
+            return (int.Parse(xy[0], CultureInfo.InvariantCulture), int.Parse(xy[1], CultureInfo.InvariantCulture));
+        }
+        return (0, 0);
+    }
+}
