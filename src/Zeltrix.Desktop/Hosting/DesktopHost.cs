@@ -25,6 +25,8 @@ public static class DesktopHost
             Console.WriteLine(DesktopOptions.UsageFor(setup.ProgramName));
             return 0;
         }
+        // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
+        NativeHeap.LimitArenas(1);
         var clock = new StartupClock();
         var paths = PlatformPaths.ForCurrentUser(setup, options.DataDir);
         var log = new LogHub();
@@ -123,6 +125,10 @@ public static class DesktopHost
                 firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
                 web.Open();
+                // what loading the scene and its pictures left behind goes back now that the menu is on the screen,
+                // so a sprite drawn anew later (a particle at a size never drawn before) starts from less
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
             }
             if (last) break;
             pacer.EndFrame(paused);

@@ -159,9 +159,11 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     {
         var misses = m_misses.ToArray();
         m_misses.Clear();
-        // a few workers are enough to hide file and decoding time, and keep the peak of memory low
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        // two workers hide file and decoding time; the rasteriser draws one picture at a time behind them
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 2) };
         Parallel.For(0, misses.Length, options, i => misses[i].Image = DecodeSprite(misses[i].Sprite, misses[i].PixelWidth));
+        // before the textures are uploaded: what drawing the pictures took is free again for the uploads
+        m_cache.ReleaseRasteriser();
         foreach (var m in misses)
         {
             var data = (SpriteTextures)m.Sprite.RendererData!;

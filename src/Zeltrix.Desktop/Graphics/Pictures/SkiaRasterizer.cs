@@ -27,6 +27,9 @@ internal static class SkiaRasterizer
         return data.ToArray();
     }
 
+    /// <summary>Empties SkiaSharp's caches of fonts and pictures; the sprites drawn so far are PNG bytes already.</summary>
+    public static void PurgeCaches() => SKGraphics.PurgeAllCaches();
+
     private static void DrawSvg(SKCanvas canvas, byte[] content, int width, int height)
     {
         // without a size of its own the library would guess one, and the sprite would land in the wrong place

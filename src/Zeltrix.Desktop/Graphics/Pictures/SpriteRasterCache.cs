@@ -194,10 +194,37 @@ public sealed class SpriteRasterCache
     private static bool Is(byte[] b, int at, string type) =>
         b[at] == type[0] && b[at + 1] == type[1] && b[at + 2] == type[2] && b[at + 3] == type[3];
 
+    /// <summary>How many pictures were drawn by the rasteriser since the last <see cref="ReleaseRasteriser"/>.</summary>
+    public int DrawnSinceRelease => Volatile.Read(ref m_drawn);
+
+    private int m_drawn;
+
+    /// <summary>
+    /// Hands back what drawing pictures left behind: the rasteriser's caches, the garbage of the pictures' documents,
+    /// and the C heap's free pages. Worth it after a batch of misses (a first start); nothing to do after hits.
+    /// </summary>
+    public void ReleaseRasteriser()
+    {
+        if (Interlocked.Exchange(ref m_drawn, 0) == 0) return;
+        PurgeRasteriser();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void PurgeRasteriser() => SkiaRasterizer.PurgeCaches();
+
     // kept out of line so the jit of the hit path never resolves the Skia side
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static byte[] Rasterise(byte[] content, PictureFormat format, int width, int height) =>
-        SkiaRasterizer.RenderPng(content, format, width, height);
+    private byte[] Rasterise(byte[] content, PictureFormat format, int width, int height)
+    {
+        Interlocked.Increment(ref m_drawn);
+        // one picture drawn at a time: each drawing at once adds its surface, document and encoder to the peak of
+        // memory at a first start, while reading and decoding kept pictures goes on in parallel beside it
+        lock (s_drawing) return SkiaRasterizer.RenderPng(content, format, width, height);
+    }
+
+    private static readonly object s_drawing = new();
 
     private static void Keep(byte[] png, string path)
     {

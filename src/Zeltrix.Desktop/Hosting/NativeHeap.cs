@@ -1,0 +1,46 @@
+using System.Runtime.InteropServices;
+
+namespace Zeltrix.Desktop;
+
+/// <summary>
+/// The C library's allocator, told to keep less: by default glibc gives every thread that allocates its own arena,
+/// and the pages a worker thread freed stay with that arena, so a few pictures drawn on a few threads at start-up
+/// leave several arenas' worth of memory behind. Only on glibc; elsewhere nothing happens.
+/// </summary>
+internal static partial class NativeHeap
+{
+    private const int M_ARENA_MAX = -8;
+
+    /// <summary>Limits the arenas to <paramref name="arenas"/>; call before other threads allocate.</summary>
+    public static void LimitArenas(int arenas)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            mallopt(M_ARENA_MAX, arenas);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // not glibc (musl has one heap anyway)
+        }
+    }
+
+    /// <summary>Gives the pages freed at the top of the heaps back to the system.</summary>
+    public static void Trim()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            malloc_trim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int mallopt(int param, int value);
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+}
