@@ -72,6 +72,13 @@ public class HouseAdIntervalTests
                     Thread.Sleep(150);
                 }
             }
+            // the log reaches the output a little after the frame that wrote it is on the screen
+            void WaitForLine(string line, int count)
+            {
+                var until = DateTime.UtcNow.AddSeconds(30);
+                while (Count(Said(), line) < count && DateTime.UtcNow < until) Thread.Sleep(100);
+                Assert.True(Count(Said(), line) == count, $"\"{line}\" {Count(Said(), line)} times, not {count}\n{Said()}");
+            }
             void Click(int cx, int cy)
             {
                 var (x, y) = At(cx, cy);
@@ -101,10 +108,11 @@ public class HouseAdIntervalTests
                 // the rate prompt comes now and then on the way into the menu (the fifth change here); its back
                 // button only closes it
                 Thread.Sleep(700);
-                if (Count(Said(), "show rate game") > ratePrompts)
+                Look();
+                if (!Menu() || Count(Said(), "show rate game") > ratePrompts)
                 {
-                    ratePrompts++;
                     WaitUntil(RatePrompt, 30, "the rate prompt");
+                    WaitForLine("show rate game", ++ratePrompts);
                     Click(-350, 190);
                     WaitUntil(Menu, 30, "the menu after the rate prompt");
                 }
@@ -130,12 +138,12 @@ public class HouseAdIntervalTests
                 WaitUntil(CloseButton, 60, "the card's close button");
                 Assert.True(clicked.Elapsed >= TimeSpan.FromSeconds(2), $"the close button after {clicked.Elapsed.TotalSeconds:F2} s");
                 cards++;
-                Assert.Equal(cards, Count(Said(), "show house ad"));
+                WaitForLine("show house ad", cards);
                 Assert.Equal(cards - 1, Count(Said(), "house ad closed"));
 
                 Click(600, 415);                                      // the close button
                 WaitUntil(() => Play() && !Card(), 30, "the popsicle scene without the card");
-                Assert.Equal(cards, Count(Said(), "house ad closed"));
+                WaitForLine("house ad closed", cards);
                 Assert.DoesNotContain("PARENTAL GATE", Said());
 
                 // play goes on: home again is the first change of the next interval
