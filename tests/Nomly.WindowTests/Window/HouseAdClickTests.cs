@@ -9,16 +9,6 @@ public class HouseAdClickTests
     private static string Xdotool(VirtualDisplay display, params string[] args) =>
         Encoding.UTF8.GetString(display.Run("xdotool", args)).Trim();
 
-    private static void Click(VirtualDisplay display, string window, int x, int y)
-    {
-        Xdotool(display, "mousemove", "--window", window, x.ToString(), y.ToString());
-        Thread.Sleep(150);
-        Xdotool(display, "mousedown", "1");
-        Thread.Sleep(120);
-        Xdotool(display, "mouseup", "1");
-        Thread.Sleep(400);
-    }
-
     [Fact]
     public void A_click_on_the_picture_asks_the_gate_and_a_click_on_the_close_button_dismisses_the_card()
     {
@@ -50,7 +40,7 @@ public class HouseAdClickTests
             Thread.Sleep(3000);
 
             // 1280x720 is two thirds of the reference size: canvas (x, y) from the centre is pixel (640 + 2x/3, 360 - 2y/3)
-            Click(display, window!, 640, 360 - 13);
+            display.ClickInWindow(window!, 640, 360 - 13);
             WaitFor("PARENTAL GATE: asked");
             // Escape takes the grown-up back out of the gate, to the card
             Xdotool(display, "keydown", "Escape");
@@ -59,7 +49,7 @@ public class HouseAdClickTests
             Thread.Sleep(400);
             Assert.False(Said("house ad closed"));
 
-            Click(display, window!, 640 + 400, 360 - 277);
+            display.ClickInWindow(window!, 640 + 400, 360 - 277);
             if (!Said("house ad closed")) display.Capture().SavePng("/tmp/house-ad-click-failed.png");
             WaitFor("house ad closed");
             var shot = display.Capture();

@@ -43,7 +43,7 @@ public class HouseAdIntervalTests
         {
             var window = display.WaitForWindow("Nomly Ice Cream", TimeSpan.FromSeconds(60));
             Assert.True(window != null, "no game window\n" + Said());
-            var (wx, wy) = Position(display, window!);
+            var (wx, wy) = display.WindowPosition(window!);
 
             // 1280x720 is two thirds of the reference size: canvas (x, y) from the centre is pixel (640 + 2x/3, 360 - 2y/3)
             (int X, int Y) At(int cx, int cy) => (wx + W / 2 + cx * 2 / 3, wy + H / 2 - cy * 2 / 3);
@@ -162,16 +162,4 @@ public class HouseAdIntervalTests
         }
     }
 
-    private static (int X, int Y) Position(VirtualDisplay display, string window)
-    {
-        var text = Encoding.ASCII.GetString(display.Run("xdotool", "getwindowgeometry", window));
-        foreach (var line in text.Split('\n'))
-        {
-            var t = line.Trim();
-            if (!t.StartsWith("Position:", StringComparison.Ordinal)) continue;
-            var xy = t["Position:".Length..].Trim().Split(' ')[0].Split(',');
-            return (int.Parse(xy[0], CultureInfo.InvariantCulture), int.Parse(xy[1], CultureInfo.InvariantCulture));
-        }
-        return (0, 0);
-    }
 }

@@ -61,7 +61,7 @@ public class MenuWindowTests
         {
             var window = display.WaitForWindow("Nomly Ice Cream", TimeSpan.FromSeconds(60));
             if (window == null) Assert.Fail("no game window\n" + await stderr);
-            var (wx, wy) = Position(display, window!);
+            var (wx, wy) = display.WindowPosition(window!);
             (int X, int Y) At(float cx, float cy) => (wx + W / 2 + (int)cx, wy + H / 2 - (int)cy);
             void Click(float cx, float cy, int settleMs)
             {
@@ -78,8 +78,8 @@ public class MenuWindowTests
             bool MarkedOff(float cx, float cy) { var c = Pixel(cx, cy); return c.R > 200 && c.G < 140 && c.B < 160; }
 
             bool Pinkish((int R, int G, int B) c) => c.R > 200 && c.G < 160 && c.B > 120;
-            WaitUntil(() => Pinkish(Pixel(280 - 90, 40)), 60, "the menu's play button");
-            WaitUntil(() => device.Exists, 20, "the sound device to open");
+            VirtualDisplay.WaitUntil(() => Pinkish(Pixel(280 - 90, 40)), 60, "the menu's play button");
+            VirtualDisplay.WaitUntil(() => device.Exists, 20, "the sound device to open");
             var heard = device.PeakDb(1500);
             Assert.True(heard > -40, $"the menu is quiet: peak {heard:F1} dBFS");
             Assert.Contains("music bg_kids_menu", Log());
@@ -87,9 +87,9 @@ public class MenuWindowTests
             Assert.False(MarkedOff(620, 390), "the music button starts on");
 
             Click(620, 390, 300);               // music off
-            WaitUntil(() => MarkedOff(620, 390), 10, "the music button to show it is off");
+            VirtualDisplay.WaitUntil(() => MarkedOff(620, 390), 10, "the music button to show it is off");
             Click(790, 390, 300);               // sound off
-            WaitUntil(() => MarkedOff(790, 390), 10, "the sound button to show it is off");
+            VirtualDisplay.WaitUntil(() => MarkedOff(790, 390), 10, "the sound button to show it is off");
             Thread.Sleep(700);
             Keep(display.Capture(), "0-off");
             var quiet = device.PeakDb(1500);
@@ -97,14 +97,14 @@ public class MenuWindowTests
 
             Click(790, 390, 400);               // sound on again
             Click(620, 390, 300);               // music on again
-            WaitUntil(() => !MarkedOff(620, 390) && !MarkedOff(790, 390), 10, "both buttons to be on again");
+            VirtualDisplay.WaitUntil(() => !MarkedOff(620, 390) && !MarkedOff(790, 390), 10, "both buttons to be on again");
             var back = device.PeakDb(1500);
             Assert.True(back > -40, $"the music did not come back: peak {back:F1} dBFS");
 
             // into the popsicle scene: its own music, heard
             Click(280, 40, 300);
             bool Icy((int R, int G, int B) c) => c.B > c.R + 25;
-            WaitUntil(() => Icy(Pixel(-600, -240)), 60, "the ice panel");
+            VirtualDisplay.WaitUntil(() => Icy(Pixel(-600, -240)), 60, "the ice panel");
             Assert.Contains("music bg_kids_gameplay", Log());
             var play = device.PeakDb(1500);
             Assert.True(play > -40, $"the popsicle scene is quiet: peak {play:F1} dBFS");
@@ -112,8 +112,8 @@ public class MenuWindowTests
             // home again: the menu's music comes back
             int menuTunes = Count(Log(), "music bg_kids_menu");
             Click(-790, 410, 300);
-            WaitUntil(() => Pinkish(Pixel(280 - 90, 40)), 30, "the menu again");
-            WaitUntil(() => Count(Log(), "music bg_kids_menu") > menuTunes, 10, "the menu's music");
+            VirtualDisplay.WaitUntil(() => Pinkish(Pixel(280 - 90, 40)), 30, "the menu again");
+            VirtualDisplay.WaitUntil(() => Count(Log(), "music bg_kids_menu") > menuTunes, 10, "the menu's music");
             var home = device.PeakDb(1500);
             Assert.True(home > -40, $"the menu is quiet after the popsicle: peak {home:F1} dBFS");
             Keep(display.Capture(), "1-home");
@@ -200,26 +200,4 @@ public class MenuWindowTests
         p.SavePng(Path.Combine(dir, $"menu-{name}.png"));
     }
 
-    private static (int X, int Y) Position(VirtualDisplay display, string window)
-    {
-        var text = System.Text.Encoding.ASCII.GetString(display.Run("xdotool", "getwindowgeometry", window));
-        foreach (var line in text.Split('\n'))
-        {
-            var t = line.Trim();
-            if (!t.StartsWith("Position:", StringComparison.Ordinal)) continue;
-            var xy = t["Position:".Length..].Trim().Split(' ')[0].Split(',');
-            return (int.Parse(xy[0], CultureInfo.InvariantCulture), int.Parse(xy[1], CultureInfo.InvariantCulture));
-        }
-        return (0, 0);
-    }
-
-    private static void WaitUntil(Func<bool> condition, int seconds, string what)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) throw new Xunit.Sdk.XunitException($"waited {seconds} s for {what}");
-            Thread.Sleep(250);
-        }
-    }
 }

@@ -44,17 +44,6 @@ public class PlayroomWindowTests
     private static string Xdotool(VirtualDisplay display, params string[] args) =>
         System.Text.Encoding.UTF8.GetString(display.Run("xdotool", args)).Trim();
 
-    /// <summary>A click at a point of the window, held long enough for a frame to see the button down.</summary>
-    private static void Click(VirtualDisplay display, string window, int x, int y)
-    {
-        Xdotool(display, "mousemove", "--window", window, x.ToString(), y.ToString());
-        Thread.Sleep(150);
-        Xdotool(display, "mousedown", "1");
-        Thread.Sleep(120);
-        Xdotool(display, "mouseup", "1");
-        Thread.Sleep(400);
-    }
-
     [Fact]
     public async Task Real_clicks_put_the_bear_in_the_basket_the_S_key_saves_it_and_the_event_trace_names_every_event()
     {
@@ -87,8 +76,8 @@ public class PlayroomWindowTests
             Thread.Sleep(1500);
 
             // the bear's face: the first click packs it, the second makes the basket's hearts show
-            Click(display, window, 880, 420);
-            Click(display, window, 880, 420);
+            display.ClickInWindow(window, 880, 420);
+            display.ClickInWindow(window, 880, 420);
             Xdotool(display, "keydown", "s");
             Thread.Sleep(120);
             Xdotool(display, "keyup", "s");

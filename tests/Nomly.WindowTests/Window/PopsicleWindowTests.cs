@@ -37,7 +37,7 @@ public class PopsicleWindowTests
         {
             var window = display.WaitForWindow("Nomly Ice Cream", TimeSpan.FromSeconds(60));
             if (window == null) Assert.Fail("no game window\n" + await stderr);
-            var (wx, wy) = Position(display, window!);
+            var (wx, wy) = display.WindowPosition(window!);
             // canvas units are pixels at this size; the canvas's origin is the window's centre, y up
             (int X, int Y) At(float cx, float cy) => (wx + W / 2 + (int)cx, wy + H / 2 - (int)cy);
             void Click(float cx, float cy, int settleMs)
@@ -55,10 +55,10 @@ public class PopsicleWindowTests
             // the first start draws every picture: wait for the menu's pink play button, then for the popsicle scene's ice panel
             bool Pinkish((int R, int G, int B) c) => c.R > 200 && c.G < 160 && c.B > 120;
             bool Icy((int R, int G, int B) c) => c.B > c.R + 25;
-            WaitUntil(() => Pinkish(Pixel(display.Capture(), 280 - 90, 40)), 60, "the menu's play button");
+            VirtualDisplay.WaitUntil(() => Pinkish(Pixel(display.Capture(), 280 - 90, 40)), 60, "the menu's play button");
             Thread.Sleep(500);
             Click(280, 40, 300);                  // the menu's play button
-            WaitUntil(() => Icy(Pixel(display.Capture(), -600, -240)), 60, "the ice panel");
+            VirtualDisplay.WaitUntil(() => Icy(Pixel(display.Capture(), -600, -240)), 60, "the ice panel");
             Thread.Sleep(500);
             Assert.Contains("go_play", Log());
             Click(-790, -70, 700);                // the star mould
@@ -78,7 +78,7 @@ public class PopsicleWindowTests
             // half-way up, the pink fill; above it, still the empty mould
             Assert.True(Near(Pixel(filling, -20, 0), Pink, 24), $"filling: {Pixel(filling, -20, 0)}");
             Assert.False(Near(Pixel(filling, -20, 250), Pink, 40), $"not filled yet: {Pixel(filling, -20, 250)}");
-            WaitUntil(() => !IsPanel(display.Capture()), 25, "the fill to be done");
+            VirtualDisplay.WaitUntil(() => !IsPanel(display.Capture()), 25, "the fill to be done");
             display.Up();
             Thread.Sleep(900);
             var party = Keep(display.Capture(), "2-celebration");
@@ -140,26 +140,4 @@ public class PopsicleWindowTests
         return p;
     }
 
-    private static (int X, int Y) Position(VirtualDisplay display, string window)
-    {
-        var text = System.Text.Encoding.ASCII.GetString(display.Run("xdotool", "getwindowgeometry", window));
-        foreach (var line in text.Split('\n'))
-        {
-            var t = line.Trim();
-            if (!t.StartsWith("Position:", StringComparison.Ordinal)) continue;
-            var xy = t["Position:".Length..].Trim().Split(' ')[0].Split(',');
-            return (int.Parse(xy[0], CultureInfo.InvariantCulture), int.Parse(xy[1], CultureInfo.InvariantCulture));
-        }
-        return (0, 0);
-    }
-
-    private static void WaitUntil(Func<bool> condition, int seconds, string what)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) throw new Xunit.Sdk.XunitException($"waited {seconds} s for {what}");
-            Thread.Sleep(250);
-        }
-    }
 }

@@ -33,7 +33,7 @@ public class QuitSignalTests
         {
             var window = display.WaitForWindow("Nomly Ice Cream", TimeSpan.FromSeconds(60));
             if (window == null) Assert.Fail("no game window\n" + await stderr);
-            var (wx, wy) = Position(display, window!);
+            var (wx, wy) = display.WindowPosition(window!);
             // the canvas is 1920 x 1080 units shown at 2/3 in this window, its origin at the window's centre, y up
             (int X, int Y) At(float cx, float cy) => (wx + W / 2 + (int)(cx * H / 1080f), wy + H / 2 - (int)(cy * H / 1080f));
             var panel = At(-600, -240);
@@ -69,16 +69,4 @@ public class QuitSignalTests
         }
     }
 
-    private static (int X, int Y) Position(VirtualDisplay display, string window)
-    {
-        var text = System.Text.Encoding.ASCII.GetString(display.Run("xdotool", "getwindowgeometry", window));
-        foreach (var line in text.Split('\n'))
-        {
-            var t = line.Trim();
-            if (!t.StartsWith("Position:", StringComparison.Ordinal)) continue;
-            var xy = t["Position:".Length..].Trim().Split(' ')[0].Split(',');
-            return (int.Parse(xy[0], CultureInfo.InvariantCulture), int.Parse(xy[1], CultureInfo.InvariantCulture));
-        }
-        return (0, 0);
-    }
 }

@@ -57,6 +57,43 @@ internal sealed class VirtualDisplay : IDisposable
 
     public void Up() => Run("xdotool", "mouseup", "1");
 
+    /// <summary>Where the window's top-left corner stands on the display.</summary>
+    public (int X, int Y) WindowPosition(string window)
+    {
+        var text = System.Text.Encoding.ASCII.GetString(Run("xdotool", "getwindowgeometry", window));
+        foreach (var line in text.Split('\n'))
+        {
+            var t = line.Trim();
+            if (!t.StartsWith("Position:", StringComparison.Ordinal)) continue;
+            var xy = t["Position:".Length..].Trim().Split(' ')[0].Split(',');
+            return (int.Parse(xy[0], System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(xy[1], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return (0, 0);
+    }
+
+    /// <summary>A click at a point of the window, held long enough for a frame to see the button down.</summary>
+    public void ClickInWindow(string window, int x, int y)
+    {
+        Run("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(150);
+        Run("xdotool", "mousedown", "1");
+        Thread.Sleep(120);
+        Run("xdotool", "mouseup", "1");
+        Thread.Sleep(400);
+    }
+
+    /// <summary>Waits for what the game shows or says, never for a fixed time alone.</summary>
+    public static void WaitUntil(Func<bool> condition, int seconds, string what)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) throw new Xunit.Sdk.XunitException($"waited {seconds} s for {what}");
+            Thread.Sleep(250);
+        }
+    }
+
     /// <summary>The window's id once a window with that name is shown, or null when none came in time.</summary>
     public string? WaitForWindow(string name, TimeSpan timeout)
     {

@@ -33,4 +33,23 @@ public sealed class HouseAd
 
     /// <summary>The packaged picture, when it comes from the settings.</summary>
     public Sprite? PictureSprite { get; }
+
+    /// <summary>
+    /// Puts this game on a view: the downloaded picture when there is one, else the packaged one, and the title.
+    /// The banner and the card show a game alike.
+    /// </summary>
+    internal void ShowOn(RawImage? picture, Image? pictureSprite, TextLabel? title)
+    {
+        if (picture != null)
+        {
+            picture.Texture = Picture;
+            picture.Node.SetActive(Picture != null);
+        }
+        if (pictureSprite != null)
+        {
+            pictureSprite.Sprite = PictureSprite;
+            pictureSprite.Node.SetActive(Picture == null && PictureSprite != null);
+        }
+        if (title != null) title.Text = Name;
+    }
 }

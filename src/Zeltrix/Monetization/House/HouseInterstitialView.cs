@@ -48,17 +48,7 @@ public sealed class HouseInterstitialView : Behaviour, IUpdatable
         m_ad = ad;
         m_onClosed = onClosed;
         m_shownFor = 0;
-        if (m_picture != null)
-        {
-            m_picture.Texture = ad.Picture;
-            m_picture.Node.SetActive(ad.Picture != null);
-        }
-        if (m_pictureSprite != null)
-        {
-            m_pictureSprite.Sprite = ad.PictureSprite;
-            m_pictureSprite.Node.SetActive(ad.Picture == null && ad.PictureSprite != null);
-        }
-        if (m_title != null) m_title.Text = ad.Name;
+        ad.ShowOn(m_picture, m_pictureSprite, m_title);
         m_closeButton?.SetActive(false);
         Node.SetAsLastSibling();
         Node.SetActive(true);
