@@ -43,10 +43,49 @@ public static class DesktopHost
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // the sound device needs no window: opened first, so that the menu below can start its music
+        IAudioBackend audio = new SilentAudio();
+        RaylibAudio? device = null;
+        if (!options.Mute)
+        {
+            QuietAudioStart.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log, new RenderedSounds(paths.CacheFolder, log));
+            else log.Warning("no sound device; playing silently");
+        }
+        clock.Mark("audio");
+
+        var pictures = new SkiaPictureCodec();
+        // downloads asked for while the menu loads (the promoted games) go once the first frame is shown
+        using var web = new HttpWebClient(pictures, held: true);
+        // the menu with its engine is loaded while the window opens: neither needs the other. The menu sees the
+        // window's size as asked for; the frame loop gives it the size drawn to before the first frame, as after any resize.
+        var loading = new AheadOfWindow<Runtime>(() =>
+        {
+            var types = new TypeRegistry();
+            setup.RegisterTypes?.Invoke(types);
+            clock.Mark("types");
+            var made = new Runtime(new RuntimeOptions
+            {
+                Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote,
+                Web = web, Links = new SystemLinkOpener(log, options.LinkOpener), Pictures = pictures,
+                UserPictures = new DiskDataFolder(UserPicturesFolder.ForCurrentUser(), log, createNow: false),
+            });
+            made.Screen.Resize(options.Width, options.Height);
+            made.Debugger.Enabled = options.TraceEvents;
+            made.ShowFrameRate = options.Fps;
+            clock.Mark("runtime");
+            // the scene asked for is loaded at the end of the first frame: as in every host
+            made.Start(options.Scene);
+            clock.Mark("scene");
+            return made;
+        });
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, setup.Title);
         if (!Raylib.IsWindowReady())
         {
+            loading.Finish();
             log.Error("the window could not be opened (is there a display?)");
             return 1;
         }
@@ -56,38 +95,12 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        IAudioBackend audio = new SilentAudio();
-        RaylibAudio? device = null;
-        if (!options.Mute)
-        {
-            QuietAudioStart.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log, new RenderedSounds(paths.CacheFolder, log));
-            else log.Warning("no sound device; playing silently");
-        }
-
-        clock.Mark("audio");
-        var types = new TypeRegistry();
-        setup.RegisterTypes?.Invoke(types);
-        clock.Mark("types");
-        var pictures = new SkiaPictureCodec();
-        // downloads asked for while the menu loads (the promoted games) go once the first frame is shown
-        using var web = new HttpWebClient(pictures, held: true);
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote,
-            Web = web, Links = new SystemLinkOpener(log, options.LinkOpener), Pictures = pictures,
-            UserPictures = new DiskDataFolder(UserPicturesFolder.ForCurrentUser(), log, createNow: false),
-        });
+        var runtime = loading.Finish();
+        clock.Mark("loaded");
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        runtime.Debugger.Enabled = options.TraceEvents;
-        runtime.ShowFrameRate = options.Fps;
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
         runtime.ScreenReader = new RaylibScreenReader();
-        clock.Mark("runtime");
-
-        // the menu with its engine first, the scene asked for at the end of the first frame: as in every host
-        runtime.Start(options.Scene);
-        clock.Mark("scene");
+        clock.Mark("renderer");
 
         var input = new InputFrame();
         var pacer = FramePacer.ForWindow();

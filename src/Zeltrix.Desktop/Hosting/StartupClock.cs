@@ -9,16 +9,24 @@ namespace Zeltrix.Desktop;
 internal sealed class StartupClock
 {
     private readonly DateTime m_processStart = Process.GetCurrentProcess().StartTime;
-    private readonly List<(string Name, double Ms, double RssMb)> m_marks = new();
+    private readonly List<(string Name, double Ms, double RssMb, long Jitted, double JitMs)> m_marks = new();
 
     public StartupClock() => Mark("main");
 
-    public void Mark(string name) => m_marks.Add((name, (DateTime.Now - m_processStart).TotalMilliseconds, ResidentMb()));
+    // with the methods compiled at run time so far (not covered by the ahead-of-time code) and the time the JIT took.
+    // The menu is loaded on a thread of its own while the window opens: both threads mark their steps.
+    public void Mark(string name)
+    {
+        lock (m_marks) m_marks.Add((name, (DateTime.Now - m_processStart).TotalMilliseconds, ResidentMb(),
+            System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds));
+    }
 
     public void Print()
     {
-        foreach (var (name, ms, _) in m_marks) Console.WriteLine($"startup_{name}_ms: {ms:F0}");
-        foreach (var (name, _, rss) in m_marks) Console.WriteLine($"startup_{name}_rss_mb: {rss:F1}");
+        foreach (var (name, ms, _, _, _) in m_marks) Console.WriteLine($"startup_{name}_ms: {ms:F0}");
+        foreach (var (name, _, rss, _, _) in m_marks) Console.WriteLine($"startup_{name}_rss_mb: {rss:F1}");
+        foreach (var (name, _, _, jitted, _) in m_marks) Console.WriteLine($"startup_{name}_jitted: {jitted}");
+        foreach (var (name, _, _, _, jitMs) in m_marks) Console.WriteLine($"startup_{name}_jit_ms: {jitMs:F0}");
     }
 
     // the process's resident memory now; 0 where the system does not say
