@@ -40,6 +40,7 @@ public static class DesktopHost
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
+        StartupWarmUp.Begin(cache);
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -9,7 +9,10 @@ namespace Zeltrix.Desktop;
 internal sealed class StartupClock
 {
     private readonly DateTime m_processStart = Process.GetCurrentProcess().StartTime;
-    private readonly List<(string Name, double Ms, double RssMb, long Jitted, double JitMs)> m_marks = new();
+    // a class, not a tuple: a list of references runs on code compiled ahead of time, a list of tuples is compiled at start
+    private sealed record Milestone(string Name, double Ms, double RssMb, long Jitted, double JitMs);
+
+    private readonly List<Milestone> m_marks = new();
 
     public StartupClock() => Mark("main");
 
@@ -17,16 +20,17 @@ internal sealed class StartupClock
     // The menu is loaded on a thread of its own while the window opens: both threads mark their steps.
     public void Mark(string name)
     {
-        lock (m_marks) m_marks.Add((name, (DateTime.Now - m_processStart).TotalMilliseconds, ResidentMb(),
-            System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds));
+        var mark = new Milestone(name, (DateTime.Now - m_processStart).TotalMilliseconds, ResidentMb(),
+            System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds);
+        lock (m_marks) m_marks.Add(mark);
     }
 
     public void Print()
     {
-        foreach (var (name, ms, _, _, _) in m_marks) Console.WriteLine($"startup_{name}_ms: {ms:F0}");
-        foreach (var (name, _, rss, _, _) in m_marks) Console.WriteLine($"startup_{name}_rss_mb: {rss:F1}");
-        foreach (var (name, _, _, jitted, _) in m_marks) Console.WriteLine($"startup_{name}_jitted: {jitted}");
-        foreach (var (name, _, _, _, jitMs) in m_marks) Console.WriteLine($"startup_{name}_jit_ms: {jitMs:F0}");
+        foreach (var m in m_marks) Console.WriteLine($"startup_{m.Name}_ms: {m.Ms:F0}");
+        foreach (var m in m_marks) Console.WriteLine($"startup_{m.Name}_rss_mb: {m.RssMb:F1}");
+        foreach (var m in m_marks) Console.WriteLine($"startup_{m.Name}_jitted: {m.Jitted}");
+        foreach (var m in m_marks) Console.WriteLine($"startup_{m.Name}_jit_ms: {m.JitMs:F0}");
     }
 
     // the process's resident memory now; 0 where the system does not say

@@ -113,8 +113,20 @@ public sealed class FileLog : ILog, IDisposable
             LogLevel.Warning => "WARNING",
             _ => "ERROR",
         };
-        var body = text.ReplaceLineEndings("\n    ");
+        // most lines are one line: they skip the library's search for line ends, whose first use costs start-up
+        // a few milliseconds of compiling
+        var body = HasLineEnd(text) ? text.ReplaceLineEndings("\n    ") : text;
         return time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + name + " " + body + "\n";
+    }
+
+    // the line ends string.ReplaceLineEndings knows: CR, LF, FF, NEL, LS, PS
+    private static bool HasLineEnd(string text)
+    {
+        foreach (char c in text)
+        {
+            if (c is '\r' or '\n' or '\f' or '\u0085' or '\u2028' or '\u2029') return true;
+        }
+        return false;
     }
 
     private void Close()

@@ -34,6 +34,22 @@ public sealed class FileLogTests : IDisposable
         Assert.Equal("    second line", lines[2]);
     }
 
+    [Theory]
+    [InlineData("\r\n")]
+    [InlineData("\r")]
+    [InlineData("\f")]
+    [InlineData("\u0085")]
+    [InlineData("\u2028")]
+    [InlineData("\u2029")]
+    public void EveryKindOfLineEndContinuesOnAnIndentedLine(string end)
+    {
+        using (var log = new FileLog(m_dir.Path)) log.Warning("first" + end + "second");
+
+        var text = File.ReadAllText(m_dir[FileLog.FileName]);
+        Assert.EndsWith(" WARNING first\n    second\n", text);
+        Assert.DoesNotContain(end, text);
+    }
+
     [Fact]
     public void KeepsOnlyThePreviousRun()
     {

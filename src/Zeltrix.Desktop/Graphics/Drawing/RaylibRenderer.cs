@@ -155,13 +155,20 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         Execute(list);
     }
 
+    // two workers hide file and decoding time; the rasteriser draws one picture at a time behind them
+    private static ParallelOptions DecodeOptions() => new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 2) };
+
+    /// <summary>
+    /// Runs the side-by-side decoding once with nothing to decode, so that the first frame's sprites find its
+    /// machinery compiled and its worker threads started. For a thread beside the start-up; draws nothing.
+    /// </summary>
+    public static void WarmUp() => Parallel.For(0, 2, DecodeOptions(), static _ => { });
+
     private void LoadMisses()
     {
         var misses = m_misses.ToArray();
         m_misses.Clear();
-        // two workers hide file and decoding time; the rasteriser draws one picture at a time behind them
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 2) };
-        Parallel.For(0, misses.Length, options, i => misses[i].Image = DecodeSprite(misses[i].Sprite, misses[i].PixelWidth));
+        Parallel.For(0, misses.Length, DecodeOptions(), i => misses[i].Image = DecodeSprite(misses[i].Sprite, misses[i].PixelWidth));
         // before the textures are uploaded: what drawing the pictures took is free again for the uploads
         m_cache.ReleaseRasteriser();
         foreach (var m in misses)
