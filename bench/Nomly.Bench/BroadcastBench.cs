@@ -33,6 +33,12 @@ internal static class BroadcastBench
             }
             return false;
         }
+
+        public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+        {
+            m_patterns.AddTo(patterns);
+            return base.CollectPatterns(patterns);
+        }
     }
 
     // two activation patterns and three patterns of its own, of every scope and several comparisons; "tap" reaches

@@ -25,12 +25,14 @@ public sealed class NomlyGameAdCounter : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        foreach (var pattern in m_incrementEvs)
-        {
-            if (pattern == null || !pattern.Matches(ev, scope, false)) continue;
-            m_system?.IncrementAdCounter();
-            return true;
-        }
-        return false;
+        if (m_incrementEvs.FirstMatch(ev, scope) == null) return false;
+        m_system?.IncrementAdCounter();
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_incrementEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 }

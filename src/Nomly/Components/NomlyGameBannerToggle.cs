@@ -29,12 +29,15 @@ public sealed class NomlyGameBannerToggle : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        foreach (var entry in m_toggleEvs)
-        {
-            if (entry == null || !entry.Matches(ev, scope, false)) continue;
-            m_system?.ShowBanner(entry.m_flag);
-            return true;
-        }
-        return false;
+        var entry = m_toggleEvs.FirstMatch(ev, scope);
+        if (entry == null) return false;
+        m_system?.ShowBanner(entry.m_flag);
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_toggleEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 }

@@ -18,4 +18,10 @@ public sealed class NomlyGameMaskEnable : PtdComponentActive
         }
         return false;
     }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_maskActivatorEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
+    }
 }

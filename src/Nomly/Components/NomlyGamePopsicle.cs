@@ -114,6 +114,9 @@ public sealed class NomlyGamePopsicle : PtdComponentActive, IUpdateableComponent
         return true;
     }
 
+    /// <summary>Reads the ids of every event itself: it hears them all.</summary>
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns) => false;
+
     /// <summary>The number after "flavor" (from the seventh character on); 0 when it is not a decimal number.</summary>
     public static int ParseFlavour(string eventId) =>
         eventId.Length > 6 && int.TryParse(eventId.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;

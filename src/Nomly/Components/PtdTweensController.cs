@@ -45,21 +45,24 @@ public sealed class PtdTweensController : PtdComponentActive, IUpdateableCompone
         base.OnReceiveEvent(ev, scope);
         if (!IsActive || Owner == null) return false;
         if (m_tweensPriority.Length > 0 && Owner.Tweener.IsTweensPlaying(m_tweensPriority)) return false;
-        foreach (var entry in m_tweensStopEvs)
+        var entry = m_tweensStopEvs.FirstMatch(ev, scope);
+        if (entry == null) return false;
+        m_afterResetEv = entry.m_onStoppedEv;
+        if (m_isReseting) return true;
+        if (m_StopSounds && m_sfxManager != null)
         {
-            if (!entry.Matches(ev, scope, false)) continue;
-            m_afterResetEv = entry.m_onStoppedEv;
-            if (m_isReseting) return true;
-            if (m_StopSounds && m_sfxManager != null)
-            {
-                foreach (var name in m_soundsToStop) m_sfxManager.StopAudioByName(name, false, 1);
-            }
-            m_isReseting = true;
-            Owner.Tweener.Stop();
-            if (!Owner.Tweener.PlayExistingTween(m_tweenReset, m_onResetDone)) OnResetDone();
-            return true;
+            foreach (var name in m_soundsToStop) m_sfxManager.StopAudioByName(name, false, 1);
         }
-        return false;
+        m_isReseting = true;
+        Owner.Tweener.Stop();
+        if (!Owner.Tweener.PlayExistingTween(m_tweenReset, m_onResetDone)) OnResetDone();
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_tweensStopEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 
     private void OnResetDone()

@@ -24,12 +24,14 @@ public sealed class ShowCrossPromoPopUp : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        foreach (var pattern in m_onShow)
-        {
-            if (!pattern.Matches(ev, scope, false)) continue;
-            m_crossPromo?.TryShow(m_showNext!);
-            return true;
-        }
-        return false;
+        if (m_onShow.FirstMatch(ev, scope) == null) return false;
+        m_crossPromo?.TryShow(m_showNext!);
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_onShow.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 }

@@ -51,6 +51,12 @@ public sealed class Probe : PtdComponentActive, IUpdateableComponent
         return false;
     }
 
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_patterns.AddTo(patterns);
+        return base.CollectPatterns(patterns);
+    }
+
     /// <summary>Sends an event from the owner, as a tap would.</summary>
     public void Send(string senderId, string eventId) => BroadcastEvent(new BaseSenderEv(senderId, eventId));
 }

@@ -41,6 +41,13 @@ public interface IActiveComponent : IComponent
 
     /// <summary>Sends an event from this component's owner.</summary>
     void BroadcastEvent(BaseSenderEv ev);
+
+    /// <summary>
+    /// Adds every pattern through which an event can change anything here, and answers whether that is all: true when
+    /// the component ignores every event that none of them accepts. The game controller then offers the component only
+    /// the events one of its patterns could match. By default a component hears every event.
+    /// </summary>
+    bool CollectPatterns(List<BaseReceiverEv> patterns) => false;
 }
 
 /// <summary>A component updated every frame while its owner is updated.</summary>

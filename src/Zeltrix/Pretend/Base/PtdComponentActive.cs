@@ -10,6 +10,9 @@ namespace Zeltrix.Pretend;
 /// So one event can switch a component on and trigger it at once. An inactive component still receives every event.
 /// The activation state is written into the owner's saved record under "active" + <see cref="PtdComponentBase.ComponentId"/>
 /// and restored by <see cref="OnLoaded"/>.
+/// <para>A component that overrides <see cref="OnReceiveEvent"/> also overrides <see cref="CollectPatterns"/> with the
+/// patterns it walks (and calls the base), so that events no pattern of it could match pass it by. One that reacts to
+/// events in other ways answers false there; one that leaves it out hears every event.</para>
 /// </summary>
 public abstract class PtdComponentActive : PtdComponentBase, IActiveComponent
 {
@@ -77,5 +80,12 @@ public abstract class PtdComponentActive : PtdComponentBase, IActiveComponent
             return true;
         }
         return false;
+    }
+
+    /// <summary>The activation patterns; an override adds the patterns of its reaction and then calls this.</summary>
+    public virtual bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_activateEvs.AddTo(patterns);
+        return true;
     }
 }

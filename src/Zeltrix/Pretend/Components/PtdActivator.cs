@@ -25,15 +25,18 @@ public sealed class PtdActivator : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        foreach (var pattern in m_visibilityEv)
-        {
-            if (!pattern.Matches(ev, scope, false)) continue;
-            var target = pattern.m_otherObject ?? Owner?.Node;
-            if (target == null) return true;
-            if (m_objectType == m_type.Node) target.SetActive(pattern.m_flag);
-            else if (target.GetBehaviour<RectMask>() is { } mask) mask.Enabled = false;
-            return true;
-        }
-        return false;
+        var pattern = m_visibilityEv.FirstMatch(ev, scope);
+        if (pattern == null) return false;
+        var target = pattern.m_otherObject ?? Owner?.Node;
+        if (target == null) return true;
+        if (m_objectType == m_type.Node) target.SetActive(pattern.m_flag);
+        else if (target.GetBehaviour<RectMask>() is { } mask) mask.Enabled = false;
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_visibilityEv.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 }

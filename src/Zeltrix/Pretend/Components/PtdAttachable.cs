@@ -13,18 +13,21 @@ public sealed class PtdAttachable : PtdComponentActive, IDataProvider<ParentArea
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive || Owner == null) return false;
-        foreach (var pattern in m_attachEvs)
-        {
-            if (!pattern.Matches(ev, scope, false)) continue;
-            Owner.SetParent(pattern.m_parent);
-            var area = pattern.m_parentArea;
-            if (area != null && area.Node != Owner.Node) Owner.Node.SetParent(area.Node, keepWorldPosition: true);
-            Owner.ObjectData.RemovePair(SaveKeys.ColliderArea);
-            Owner.ObjectData.InsertPair(SaveKeys.StickToOther, pattern.m_eventId ?? "");
-            BroadcastEvent(pattern.m_onAttachedEv);
-            return true;
-        }
-        return false;
+        var pattern = m_attachEvs.FirstMatch(ev, scope);
+        if (pattern == null) return false;
+        Owner.SetParent(pattern.m_parent);
+        var area = pattern.m_parentArea;
+        if (area != null && area.Node != Owner.Node) Owner.Node.SetParent(area.Node, keepWorldPosition: true);
+        Owner.ObjectData.RemovePair(SaveKeys.ColliderArea);
+        Owner.ObjectData.InsertPair(SaveKeys.StickToOther, pattern.m_eventId ?? "");
+        BroadcastEvent(pattern.m_onAttachedEv);
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_attachEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 
     /// <summary>For the owner's own record with a "stick_to_other" id: the area of the first pattern of that event id.</summary>

@@ -21,12 +21,15 @@ public class PtdAudio : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        for (int i = 0; i < m_audioEvs.Count; i++)
-        {
-            if (!m_audioEvs[i].Matches(ev, scope, false)) continue;
-            m_sfxManager?.PlaySound(m_audioEvs[i].m_sfxs);
-            return true;
-        }
-        return false;
+        var pattern = m_audioEvs.FirstMatch(ev, scope);
+        if (pattern == null) return false;
+        m_sfxManager?.PlaySound(pattern.m_sfxs);
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_audioEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 }

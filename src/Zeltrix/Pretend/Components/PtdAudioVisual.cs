@@ -58,13 +58,16 @@ public class PtdAudioVisual : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        for (int i = 0; i < m_audioVisualEvs.Count; i++)
-        {
-            if (!m_audioVisualEvs[i].Matches(ev, scope, false)) continue;
-            PlayAudioVisual(m_audioVisualEvs[i]);
-            return true;
-        }
-        return false;
+        var pattern = m_audioVisualEvs.FirstMatch(ev, scope);
+        if (pattern == null) return false;
+        PlayAudioVisual(pattern);
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_audioVisualEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 
     public void PlayAudioVisual(AudioVisualEv ev)

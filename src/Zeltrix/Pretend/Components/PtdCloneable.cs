@@ -65,4 +65,11 @@ public class PtdCloneable : PtdComponentActive
         }
         return false;
     }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_cloneEvs.AddTo(patterns);
+        m_undoEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
+    }
 }

@@ -21,14 +21,16 @@ public class PtdNavigatorScene : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        for (int i = 0; i < m_navSceneEvs.Count; i++)
-        {
-            var pattern = m_navSceneEvs[i];
-            if (!pattern.Matches(ev, scope, false)) continue;
-            if (pattern.m_sfxs.Count > 0) m_sfxManager?.PlaySound(pattern.m_sfxs);
-            m_gameController?.ToScene(pattern.m_sceneId);
-            return true;
-        }
-        return false;
+        var pattern = m_navSceneEvs.FirstMatch(ev, scope);
+        if (pattern == null) return false;
+        if (pattern.m_sfxs.Count > 0) m_sfxManager?.PlaySound(pattern.m_sfxs);
+        m_gameController?.ToScene(pattern.m_sceneId);
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_navSceneEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 }

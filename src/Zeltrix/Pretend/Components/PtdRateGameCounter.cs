@@ -22,14 +22,16 @@ public sealed class PtdRateGameCounter : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        foreach (var pattern in m_onAddCount)
-        {
-            if (!pattern.Matches(ev, scope, false)) continue;
-            if (m_system == null) return true;
-            m_system.AddCount();
-            if (m_system.IsExceedCounter()) BroadcastEvent(m_onExceedMaxEv);
-            return true;
-        }
-        return false;
+        if (m_onAddCount.FirstMatch(ev, scope) == null) return false;
+        if (m_system == null) return true;
+        m_system.AddCount();
+        if (m_system.IsExceedCounter()) BroadcastEvent(m_onExceedMaxEv);
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_onAddCount.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 }

@@ -64,13 +64,15 @@ public class PtdRenderer : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        for (int i = 0; i < m_flushEvs.Count; i++)
-        {
-            if (!m_flushEvs[i].Matches(ev, scope, false)) continue;
-            Flush();
-            return true;
-        }
-        return false;
+        if (m_flushEvs.FirstMatch(ev, scope) == null) return false;
+        Flush();
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_flushEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 
     public void Flush()

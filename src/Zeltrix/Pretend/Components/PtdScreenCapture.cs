@@ -44,13 +44,15 @@ public sealed class PtdScreenCapture : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        foreach (var pattern in m_captureEvs)
-        {
-            if (!pattern.Matches(ev, scope, false)) continue;
-            Capture();
-            return true;
-        }
-        return false;
+        if (m_captureEvs.FirstMatch(ev, scope) == null) return false;
+        Capture();
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_captureEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 
     /// <summary>Takes the picture at the end of this frame, asking for the permission first when it is missing.</summary>

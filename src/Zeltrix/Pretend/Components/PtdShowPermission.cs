@@ -43,6 +43,12 @@ public sealed class PtdShowPermission : PtdComponentActive
         return false;
     }
 
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        foreach (var entry in m_shouldShowAndroidPermission) entry?.m_onShow.AddTo(patterns);
+        return base.CollectPatterns(patterns);
+    }
+
     /// <summary>How many iOS entries are authored (they serve the iOS build).</summary>
     public int IOSEntries => m_shouldShowIOSPermission.Count;
 }

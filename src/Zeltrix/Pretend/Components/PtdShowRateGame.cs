@@ -22,12 +22,14 @@ public sealed class PtdShowRateGame : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        foreach (var pattern in m_shouldShowRateGame)
-        {
-            if (!pattern.Matches(ev, scope, false)) continue;
-            m_system?.Show(m_isCheckCounter);
-            return true;
-        }
-        return false;
+        if (m_shouldShowRateGame.FirstMatch(ev, scope) == null) return false;
+        m_system?.Show(m_isCheckCounter);
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_shouldShowRateGame.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 }

@@ -62,6 +62,12 @@ public class PtdStackCloner : PtdComponentActive, IUpdateableComponent
         return false;
     }
 
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_cloneEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
+    }
+
     public void StackNew(Sprite sprite)
     {
         if (m_pools.Count == 0) return;

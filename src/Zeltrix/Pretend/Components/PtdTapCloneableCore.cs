@@ -70,30 +70,32 @@ public class PtdTapCloneableCore : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        for (int i = 0; i < m_cloneEvs.Count; i++)
+        var clone = m_cloneEvs.FirstMatch(ev, scope);
+        if (clone != null)
         {
-            var pattern = m_cloneEvs[i];
-            if (!pattern.Matches(ev, scope, false)) continue;
             m_selectedSprite = m_sprites.GetValueOrDefault(ev.EventId);
-            m_selectedMaxSize = pattern.m_maxSize;
-            m_nativeSizeRatio = pattern.m_nativeSizeRatio;
+            m_selectedMaxSize = clone.m_maxSize;
+            m_nativeSizeRatio = clone.m_nativeSizeRatio;
             BroadcastEvent(m_spriteSelectedEv);
             if (m_isAutoPlacement) AutoPlacement();
             return true;
         }
-        for (int i = 0; i < m_undoEvs.Count; i++)
+        if (m_undoEvs.FirstMatch(ev, scope) == null) return false;
+        if (m_released.Count > 0)
         {
-            if (!m_undoEvs[i].Matches(ev, scope, false)) continue;
-            if (m_released.Count > 0)
-            {
-                var image = m_released.Pop();
-                image.Node.SetActive(false);
-                m_items.Push(image);
-                if (m_hasUndoneEv) BroadcastEvent(m_undoneEv);
-            }
-            return true;
+            var image = m_released.Pop();
+            image.Node.SetActive(false);
+            m_items.Push(image);
+            if (m_hasUndoneEv) BroadcastEvent(m_undoneEv);
         }
-        return false;
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_cloneEvs.AddTo(patterns);
+        m_undoEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 
     public void AutoPlacement()

@@ -14,13 +14,16 @@ public class PtdTextable : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        for (int i = 0; i < m_textEvs.Count; i++)
-        {
-            if (!m_textEvs[i].Matches(ev, scope, false)) continue;
-            SetText(m_textEvs[i].m_text);
-            return true;
-        }
-        return false;
+        var pattern = m_textEvs.FirstMatch(ev, scope);
+        if (pattern == null) return false;
+        SetText(pattern.m_text);
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_textEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 
     public void SetText(string text)

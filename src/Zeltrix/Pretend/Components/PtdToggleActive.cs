@@ -11,12 +11,14 @@ public class PtdToggleActive : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        for (int i = 0; i < m_toggleEvs.Count; i++)
-        {
-            if (!m_toggleEvs[i].Matches(ev, scope, false)) continue;
-            if (Owner != null) Owner.Node.SetActive(!Owner.Node.ActiveSelf);
-            return true;
-        }
-        return false;
+        if (m_toggleEvs.FirstMatch(ev, scope) == null) return false;
+        if (Owner != null) Owner.Node.SetActive(!Owner.Node.ActiveSelf);
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_toggleEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 }

@@ -37,13 +37,16 @@ public class PtdVisual : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        for (int i = 0; i < m_visualEvs.Count; i++)
-        {
-            if (!m_visualEvs[i].Matches(ev, scope, false)) continue;
-            PlayTween(m_visualEvs[i]);
-            return true;
-        }
-        return false;
+        var pattern = m_visualEvs.FirstMatch(ev, scope);
+        if (pattern == null) return false;
+        PlayTween(pattern);
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_visualEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 
     public void PlayTween(VisualEv ev)

@@ -34,6 +34,7 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
     private readonly List<PtdObject> m_objectList = new();
     // the same objects, walked by every delivery
     private readonly CDeliveryList<PtdObject> m_receivers = new(ReferenceEqualityComparer.Instance);
+    private readonly EventRoutes m_routes = new();
     private readonly List<PtdObject> m_saveableObjects = new();
     private readonly List<IComponentController> m_controllers = new();
     private readonly List<IDataProvider> m_dataProviders = new();
@@ -104,6 +105,7 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
             if (obj.m_isSaveable) m_saveableObjects.Add(obj);
         }
         foreach (var obj in m_objectList) obj.InitObject(starter, this);
+        m_routes.Prepare(m_objectList);
     }
 
     private void StartGame()
@@ -167,22 +169,25 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
 
     /// <summary>
     /// Offers <paramref name="ev"/> to every registered object in registration order, with the scope of each towards
-    /// <paramref name="senderOwner"/>. Hidden and destroyed objects receive it too; their components decide.
+    /// <paramref name="senderOwner"/>. Hidden and destroyed objects receive it too; their components decide. Components
+    /// none of whose listed patterns could take the event's id are passed by, as they would ignore it.
     /// </summary>
     public void BroadcastEvent(PtdObject senderOwner, BaseSenderEv ev)
     {
         if (ev == null || !ev.IsSendable()) return;
         var trace = Runtime.Debugger;
         if (trace.Enabled) trace.Log(TraceTag, $"SENDING {ev}, by PTDOBJECT with ID : {senderOwner.ObjectId}");
-        // a nested delivery runs to its end inside this walk, and walks the same registry
-        foreach (var o in m_receivers.Deliver())
-        {
-            var scope = ReferenceEquals(o, senderOwner) ? EventScope.Internal
-                : o.IsSibling(senderOwner) ? EventScope.Sibling
-                : EventScope.Global;
-            o.OnReceiveEvent(ev, scope);
-        }
+        // a nested delivery runs to its end inside this one; once every object is set up, an event goes only to the
+        // components one of whose patterns could take it
+        if (m_routes.TryDeliver(senderOwner, ev)) return;
+        foreach (var o in m_receivers.Deliver()) o.OnReceiveEvent(ev, ScopeOf(o, senderOwner));
     }
+
+    /// <summary>How <paramref name="receiver"/> stands to the object <paramref name="sender"/> that sends an event.</summary>
+    internal static EventScope ScopeOf(PtdObject receiver, PtdObject sender) =>
+        ReferenceEquals(receiver, sender) ? EventScope.Internal
+        : receiver.IsSibling(sender) ? EventScope.Sibling
+        : EventScope.Global;
 
     /// <summary>Unless the game system refuses the scene: saves, tells the component controllers, and loads the scene.</summary>
     public void ToScene(string sceneId)

@@ -68,6 +68,9 @@ public sealed class PtdObject : Behaviour
     /// <summary>The gesture handler of the object's node, once a component asked for it.</summary>
     public CGestureHandler? Gestures { get; private set; }
 
+    /// <summary>The components that receive events, in component order; complete once initialised.</summary>
+    public IReadOnlyList<IActiveComponent> ActiveComponents => m_activeComps;
+
     /// <summary>The key-value state of the object; components write into it as their state changes.</summary>
     public SaveObjectData ObjectData { get; private set; } = new();
 
@@ -221,12 +224,15 @@ public sealed class PtdObject : Behaviour
     /// <summary>Offers the event to every active component in order; a handling component does not stop the others.</summary>
     public void OnReceiveEvent(BaseSenderEv ev, EventScope scope)
     {
+        for (int i = 0; i < m_activeComps.Count; i++) OfferEvent(m_activeComps[i], ev, scope);
+    }
+
+    /// <summary>Offers the event to one of this object's active components, and traces it when handled.</summary>
+    internal void OfferEvent(IActiveComponent component, BaseSenderEv ev, EventScope scope)
+    {
+        if (!component.OnReceiveEvent(ev, scope)) return;
         var trace = m_trace ??= Runtime.Debugger;
-        for (int i = 0; i < m_activeComps.Count; i++)
-        {
-            var c = m_activeComps[i];
-            if (c.OnReceiveEvent(ev, scope) && trace.Enabled) trace.Log(TraceTag, $"RECEIVED {ev}, by PTDOBJECT = {c}");
-        }
+        if (trace.Enabled) trace.Log(TraceTag, $"RECEIVED {ev}, by PTDOBJECT = {component}");
     }
 
     public override string ToString() => $"{Node?.Name ?? "?"} (PtdObject)";

@@ -285,6 +285,14 @@ public class PtdParticleController : PtdComponentActive, IUpdateableComponent, I
         return false;
     }
 
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_onStartParticleEv.AddTo(patterns);
+        m_onStopParticleEv.AddTo(patterns);
+        m_limitSpriteSelectionEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
+    }
+
     /// <summary>Shows the node and sends the particles into their cycle; an effect without particles ends at once.</summary>
     public void OnParticleStart()
     {

@@ -21,15 +21,16 @@ public class PtdParticleSelector : PtdComponentActive
     {
         base.OnReceiveEvent(ev, scope);
         if (!IsActive) return false;
-        for (int i = 0; i < m_selectParticleControllerEvs.Count; i++)
-        {
-            var pattern = m_selectParticleControllerEvs[i];
-            if (pattern == null || !pattern.Matches(ev, scope, false)) continue;
-            int idx = GetIndex();
-            if (idx >= 0) m_particleControllers[idx].OnParticleStart();
-            return true;
-        }
-        return false;
+        if (m_selectParticleControllerEvs.FirstMatch(ev, scope) == null) return false;
+        int idx = GetIndex();
+        if (idx >= 0) m_particleControllers[idx].OnParticleStart();
+        return true;
+    }
+
+    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    {
+        m_selectParticleControllerEvs.AddTo(patterns);
+        return base.CollectPatterns(patterns);
     }
 
     /// <summary>The index of the first effect whose node is hidden (idle), or -1.</summary>
