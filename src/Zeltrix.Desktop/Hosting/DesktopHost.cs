@@ -60,7 +60,9 @@ public static class DesktopHost
         // downloads asked for while the menu loads (the promoted games) go once the first frame is shown
         using var web = new HttpWebClient(pictures, held: true);
         // the menu with its engine is loaded while the window opens: neither needs the other. The menu sees the
-        // window's size as asked for; the frame loop gives it the size drawn to before the first frame, as after any resize.
+        // window's size as asked for; the frame loop gives it the size drawn to before the first frame, as after any
+        // resize. What it plays meanwhile starts on this thread once it is loaded: the sound library is this thread's.
+        var heldAudio = new HeldAudio(audio);
         var loading = new AheadOfWindow<Runtime>(() =>
         {
             var types = new TypeRegistry();
@@ -68,7 +70,7 @@ public static class DesktopHost
             clock.Mark("types");
             var made = new Runtime(new RuntimeOptions
             {
-                Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote,
+                Content = content, Data = data, Log = log, Audio = heldAudio, Types = types, ErrorNote = setup.ErrorNote,
                 Web = web, Links = new SystemLinkOpener(log, options.LinkOpener), Pictures = pictures,
                 UserPictures = new DiskDataFolder(UserPicturesFolder.ForCurrentUser(), log, createNow: false),
             });
@@ -86,8 +88,9 @@ public static class DesktopHost
         Raylib.InitWindow(options.Width, options.Height, setup.Title);
         if (!Raylib.IsWindowReady())
         {
-            loading.Finish();
             log.Error("the window could not be opened (is there a display?)");
+            // the menu's thread is done with the log and the data folder before they close
+            loading.Finish();
             return 1;
         }
         clock.Mark("window");
@@ -97,6 +100,8 @@ public static class DesktopHost
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var runtime = loading.Finish();
+        runtime.MakeCurrent();
+        heldAudio.Release();
         clock.Mark("loaded");
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };

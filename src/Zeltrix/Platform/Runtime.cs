@@ -135,6 +135,12 @@ public sealed class Runtime
     /// </summary>
     public static Runtime? Current => t_current;
 
+    /// <summary>
+    /// Makes this the runtime of the calling thread, as <see cref="Start"/> and every frame do: for a host that
+    /// started it on another thread and runs it on this one from now on. Only one thread may use a runtime at a time.
+    /// </summary>
+    public void MakeCurrent() => t_current = this;
+
     /// <summary>The frame's drawing, built from the tree by <see cref="Frame"/> and <see cref="Redraw"/>.</summary>
     public DrawList DrawList { get; } = new();
 
