@@ -40,7 +40,6 @@ public static class DesktopHost
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
-        StartupWarmUp.Begin(cache);
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -65,6 +64,8 @@ public static class DesktopHost
         var heldAudio = new HeldAudio(audio);
         var loading = new AheadOfWindow<Runtime>(() =>
         {
+            // from here, not the main thread: starting the thread pool takes a few milliseconds
+            StartupWarmUp.Begin(cache);
             var types = new TypeRegistry();
             setup.RegisterTypes?.Invoke(types);
             clock.Mark("types");
