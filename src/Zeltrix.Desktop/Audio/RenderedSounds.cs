@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
 using Zeltrix.Audio.Synth;
 using Zeltrix.Platform;
 
@@ -67,10 +66,10 @@ public sealed class RenderedSounds : IDisposable
     {
         Span<byte> version = stackalloc byte[4];
         BitConverter.TryWriteBytes(version, SoundRenderer.Version);
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(version);
-        hash.AppendData(recipe);
-        return Path.Combine(Folder, Convert.ToHexStringLower(hash.GetHashAndReset()) + ".wav");
+        var hash = new Sha256();
+        hash.Append(version);
+        hash.Append(recipe);
+        return Path.Combine(Folder, Convert.ToHexStringLower(hash.Finish()) + ".wav");
     }
 
     /// <summary>

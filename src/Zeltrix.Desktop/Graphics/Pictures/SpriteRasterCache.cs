@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Security.Cryptography;
 using Zeltrix.Platform;
 
 namespace Zeltrix.Desktop;
@@ -97,9 +96,9 @@ public sealed class SpriteRasterCache
     }
 
     /// <summary>
-    /// Does once what the first sprite of a start would otherwise pay for on the way to the first frame: the hash's
-    /// native library is loaded and the folder is looked through for a picture that is never there. For a thread
-    /// beside the start-up; reads nothing, writes nothing.
+    /// Does once what the first sprite of a start would otherwise pay for on the way to the first frame: a file name
+    /// is made and the folder is looked through for a picture that is never there, so the code of both is compiled.
+    /// For a thread beside the start-up; reads nothing, writes nothing.
     /// </summary>
     public void WarmUp() => NearEntry([0], 1, 1);
 
@@ -111,7 +110,7 @@ public sealed class SpriteRasterCache
 
     private byte[]? NearEntry(byte[] content, int width, int height)
     {
-        string prefix = Convert.ToHexStringLower(SHA256.HashData(content)) + "_";
+        string prefix = Sha256.HexOf(content) + "_";
         (int W, int H, string Path)? larger = null, smaller = null;
         try
         {
@@ -154,7 +153,7 @@ public sealed class SpriteRasterCache
 
     /// <summary>Where the picture at that size is kept.</summary>
     public string PathFor(byte[] content, int width, int height) =>
-        Path.Combine(Folder, $"{Convert.ToHexStringLower(SHA256.HashData(content))}_{width}x{height}.png");
+        Path.Combine(Folder, $"{Sha256.HexOf(content)}_{width}x{height}.png");
 
     private int m_writeFailed;
 
