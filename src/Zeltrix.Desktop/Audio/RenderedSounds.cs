@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.IO.Hashing;
 using Zeltrix.Audio.Synth;
 using Zeltrix.Platform;
 
@@ -6,7 +7,7 @@ namespace Zeltrix.Desktop;
 
 /// <summary>
 /// The game's own sounds, rendered from their recipes into WAV files kept in the cache folder under
-/// "sounds/&lt;sha-256 of renderer version and recipe&gt;.wav". A warm start only hashes and finds files. Missing
+/// "sounds/&lt;128-bit xxHash of renderer version and recipe&gt;.wav". A warm start only hashes and finds files. Missing
 /// files are rendered by one worker thread: short sounds first, then those asked for while missing, then the rest;
 /// the frame loop never waits: until a sound's file exists, <see cref="TryGetFile"/> says no. Prepare and the
 /// look-ups belong to the main thread.
@@ -66,10 +67,10 @@ public sealed class RenderedSounds : IDisposable
     {
         Span<byte> version = stackalloc byte[4];
         BitConverter.TryWriteBytes(version, SoundRenderer.Version);
-        var hash = new Sha256();
+        var hash = new XxHash128();
         hash.Append(version);
         hash.Append(recipe);
-        return Path.Combine(Folder, Convert.ToHexStringLower(hash.Finish()) + ".wav");
+        return Path.Combine(Folder, Convert.ToHexStringLower(hash.GetCurrentHash()) + ".wav");
     }
 
     /// <summary>

@@ -39,7 +39,7 @@ public sealed class SpriteRasterCacheTests : IDisposable
         Assert.NotNull(png);
         var path = m_cache.PathFor(Bytes(svg), 203, 81);
         Assert.StartsWith(Path.Combine(m_dir.Path, "sprites") + Path.DirectorySeparatorChar, path);
-        Assert.Matches("^[0-9a-f]{64}_203x81\\.png$", Path.GetFileName(path));
+        Assert.Matches("^[0-9a-f]{32}_203x81\\.png$", Path.GetFileName(path));
         Assert.Equal(png, File.ReadAllBytes(path));
         var t = PictureCodec.Decode(png)!;
         Assert.Equal((203, 81), (t.Width, t.Height));

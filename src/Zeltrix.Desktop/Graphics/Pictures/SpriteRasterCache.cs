@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using System.Runtime.CompilerServices;
 using Zeltrix.Platform;
 
@@ -5,7 +6,7 @@ namespace Zeltrix.Desktop;
 
 /// <summary>
 /// Turns sprite pictures into PNG pictures of an exact pixel size, kept in the cache folder under
-/// "sprites/&lt;sha-256 of the picture&gt;_&lt;w&gt;x&lt;h&gt;.png". A warm start only hashes and reads files:
+/// "sprites/&lt;128-bit xxHash of the picture&gt;_&lt;w&gt;x&lt;h&gt;.png". A warm start only hashes and reads files:
 /// SkiaSharp and Svg.Skia load on the first miss, and not at all when every sprite is cached.
 /// </summary>
 public sealed class SpriteRasterCache
@@ -110,7 +111,7 @@ public sealed class SpriteRasterCache
 
     private byte[]? NearEntry(byte[] content, int width, int height)
     {
-        string prefix = Sha256.HexOf(content) + "_";
+        string prefix = NameOf(content) + "_";
         (int W, int H, string Path)? larger = null, smaller = null;
         try
         {
@@ -153,7 +154,11 @@ public sealed class SpriteRasterCache
 
     /// <summary>Where the picture at that size is kept.</summary>
     public string PathFor(byte[] content, int width, int height) =>
-        Path.Combine(Folder, $"{Sha256.HexOf(content)}_{width}x{height}.png");
+        Path.Combine(Folder, $"{NameOf(content)}_{width}x{height}.png");
+
+    // a content hash only names files that the cache checks on reading: it need not be cryptographic, and this one
+    // is plain managed code, where the system's SHA-256 would load the crypto library and its memory for a few names
+    private static string NameOf(byte[] content) => Convert.ToHexStringLower(XxHash128.Hash(content));
 
     private int m_writeFailed;
 
