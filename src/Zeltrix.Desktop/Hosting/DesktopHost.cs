@@ -27,7 +27,7 @@ public static class DesktopHost
         }
         // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
         NativeHeap.LimitArenas(1);
-        var clock = new StartupClock();
+        var clock = new StartupClock(memory: options.ReportStartup);
         var paths = PlatformPaths.ForCurrentUser(setup, options.DataDir);
         var log = new LogHub();
         log.Add(new ConsoleLog());
@@ -142,7 +142,8 @@ public static class DesktopHost
             Raylib.EndDrawing();
             if (frames == 1)
             {
-                firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                // the time is read before the process's start is asked for: asking takes a few milliseconds of its own
+                if (options.ReportStartup) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
                 web.Open();
                 // what loading the scene and its pictures left behind goes back now that the menu is on the screen,

@@ -8,26 +8,34 @@ namespace Zeltrix.Desktop;
 /// </summary>
 internal sealed class StartupClock
 {
-    private readonly DateTime m_processStart = Process.GetCurrentProcess().StartTime;
     // a class, not a tuple: a list of references runs on code compiled ahead of time, a list of tuples is compiled at start
-    private sealed record Milestone(string Name, double Ms, double RssMb, long Jitted, double JitMs);
+    private sealed record Milestone(string Name, long Timestamp, double RssMb, long Jitted, double JitMs);
 
     private readonly List<Milestone> m_marks = new();
+    private readonly bool m_memory;
 
-    public StartupClock() => Mark("main");
+    /// <param name="memory">Whether each mark reads the process's memory too (a file read each time).</param>
+    public StartupClock(bool memory)
+    {
+        m_memory = memory;
+        Mark("main");
+    }
 
     // with the methods compiled at run time so far (not covered by the ahead-of-time code) and the time the JIT took.
-    // The menu is loaded on a thread of its own while the window opens: both threads mark their steps.
+    // Only a timestamp is taken here: when the process began is asked once, in Print, since asking costs the start a
+    // few milliseconds. The menu is loaded on a thread of its own while the window opens: both threads mark their steps.
     public void Mark(string name)
     {
-        var mark = new Milestone(name, (DateTime.Now - m_processStart).TotalMilliseconds, ResidentMb(),
+        var mark = new Milestone(name, Stopwatch.GetTimestamp(), m_memory ? ResidentMb() : 0,
             System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds);
         lock (m_marks) m_marks.Add(mark);
     }
 
     public void Print()
     {
-        foreach (var m in m_marks) Console.WriteLine($"startup_{m.Name}_ms: {m.Ms:F0}");
+        long now = Stopwatch.GetTimestamp();
+        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        foreach (var m in m_marks) Console.WriteLine($"startup_{m.Name}_ms: {sinceStart - Stopwatch.GetElapsedTime(m.Timestamp, now).TotalMilliseconds:F0}");
         foreach (var m in m_marks) Console.WriteLine($"startup_{m.Name}_rss_mb: {m.RssMb:F1}");
         foreach (var m in m_marks) Console.WriteLine($"startup_{m.Name}_jitted: {m.Jitted}");
         foreach (var m in m_marks) Console.WriteLine($"startup_{m.Name}_jit_ms: {m.JitMs:F0}");
