@@ -44,7 +44,8 @@ public static class DesktopHost
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-        // the sound device needs no window: opened first, so that the menu below can start its music
+        // the sound device needs no window: opened before it, while no other call of the library runs, since the
+        // menu's sound backend is made from it
         IAudioBackend audio = new SilentAudio();
         RaylibAudio? device = null;
         if (!options.Mute)

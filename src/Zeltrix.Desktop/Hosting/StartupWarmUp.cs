@@ -4,8 +4,8 @@ namespace Zeltrix.Desktop;
 
 /// <summary>
 /// What the way to the first frame would otherwise do for the first time on its own thread (compile code that the
-/// ahead-of-time build cannot hold, load a native library, start worker threads), done once on a pool thread while
-/// the window opens and the menu loads. Each step only prepares: the game does the same work again, quicker, where it
+/// ahead-of-time build cannot hold, start worker threads), done once on a pool thread while the window opens and the
+/// menu loads. Each step only prepares: the game does the same work again, quicker, where it
 /// always did, and a step that fails costs nothing but its head start.
 /// </summary>
 internal static class StartupWarmUp
