@@ -10,20 +10,6 @@ namespace Nomly.WindowTests.Audio;
 /// </summary>
 public class GameMusicTests
 {
-    private static string AlsaConfig(string output) => $$"""
-        pcm.!default {
-            type plug
-            slave { pcm "tofile"; format S16_LE; rate 48000; channels 2 }
-        }
-        pcm.tofile {
-            type file
-            slave.pcm "null"
-            file "{{output}}"
-            format "raw"
-        }
-        pcm.null { type null }
-        """;
-
     [Fact]
     public async Task Starting_the_game_plays_the_menu_music_into_the_sound_device()
     {
@@ -34,7 +20,7 @@ public class GameMusicTests
         {
             var output = Path.Combine(temp, "played.raw");
             var config = Path.Combine(temp, "alsa.conf");
-            File.WriteAllText(config, AlsaConfig(output));
+            File.WriteAllText(config, FileSoundDevice.AlsaConfig(output));
             var cache = Path.Combine(temp, "cache");
             // as on every start after the first: the menu music is rendered already
             var content = new FolderContent(Path.Combine(dir, "Content"));

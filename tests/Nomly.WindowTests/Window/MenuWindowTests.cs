@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Nomly.WindowTests.Audio;
 using Zeltrix.Desktop;
 using Zeltrix.Platform;
 
@@ -14,20 +15,6 @@ public class MenuWindowTests
 {
     private const int W = 1920, H = 1080;
 
-    private static string AlsaConfig(string output) => $$"""
-        pcm.!default {
-            type plug
-            slave { pcm "tofile"; format S16_LE; rate 48000; channels 2 }
-        }
-        pcm.tofile {
-            type file
-            slave.pcm "null"
-            file "{{output}}"
-            format "raw"
-        }
-        pcm.null { type null }
-        """;
-
     [Fact]
     public async Task The_menu_plays_its_music_the_buttons_switch_it_off_and_the_music_follows_the_scenes()
     {
@@ -38,7 +25,7 @@ public class MenuWindowTests
         Directory.CreateDirectory(data);
         var sound = Path.Combine(temp, "played.raw");
         var config = Path.Combine(temp, "alsa.conf");
-        File.WriteAllText(config, AlsaConfig(sound));
+        File.WriteAllText(config, FileSoundDevice.AlsaConfig(sound));
         // as on every start after the first: the tunes and the clicks are rendered already
         var content = new FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
         var rendered = new RenderedSounds(cache, new MemoryLog());
