@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 
@@ -23,6 +24,25 @@ internal static partial class Measure
     {
         ClockGetTime(ClockThreadCpuTime, out var t);
         return t.Seconds * 1_000_000_000L + t.Nanoseconds;
+    }
+
+    /// <summary>What a loop of frames cost per frame: CPU time of this thread, wall time, bytes allocated on this thread.</summary>
+    public readonly record struct LoopFigures(double CpuMs, double WallMs, double AllocBytes);
+
+    /// <summary>Runs <paramref name="frame"/> <paramref name="frames"/> times and measures it per frame.</summary>
+    public static LoopFigures Loop(int frames, Action frame)
+    {
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        long cpu0 = ThreadCpuNs();
+        long wall0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++) frame();
+        long wall1 = Stopwatch.GetTimestamp();
+        long cpu1 = ThreadCpuNs();
+        long alloc1 = GC.GetAllocatedBytesForCurrentThread();
+        return new LoopFigures(
+            (cpu1 - cpu0) / 1e6 / frames,
+            Stopwatch.GetElapsedTime(wall0, wall1).TotalMilliseconds / frames,
+            (double)(alloc1 - alloc0) / frames);
     }
 
     public static double Median(IReadOnlyList<double> values)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Zeltrix.Desktop;
 using Zeltrix.Platform;
@@ -55,8 +54,6 @@ internal static class ParticlesBench
         ]}
         """;
 
-    private readonly record struct Figures(double CpuMs, double WallMs, double AllocBytes);
-
     public static int Run(string[] args)
     {
         var root = Program.RepoRoot();
@@ -109,16 +106,16 @@ internal static class ParticlesBench
         var effects = host.Find("/Player")!.GetBehaviour<PtdParticlePlayer>()!.Effects;
         int particles = effects.Sum(e => e.GetParticles().Count);
 
-        Loop(FirstWarmUpFrames, () => Frame(host));
-        var frames = new List<Figures>();
-        var updates = new List<Figures>();
+        Measure.Loop(FirstWarmUpFrames, () => Frame(host));
+        var frames = new List<Measure.LoopFigures>();
+        var updates = new List<Measure.LoopFigures>();
         int mostDrawn = 0;
         for (int round = 1; round <= Rounds; round++)
         {
-            Loop(WarmUpFrames, () => Frame(host));
-            var f = Loop(Frames, () => Frame(host));
+            Measure.Loop(WarmUpFrames, () => Frame(host));
+            var f = Measure.Loop(Frames, () => Frame(host));
             mostDrawn = Math.Max(mostDrawn, CountQuads(host.Runtime.DrawList) - 1);
-            var u = Loop(Frames, () => { for (int i = 0; i < effects.Count; i++) effects[i].UpdateParticle(Dt); });
+            var u = Measure.Loop(Frames, () => { for (int i = 0; i < effects.Count; i++) effects[i].UpdateParticle(Dt); });
             frames.Add(f);
             updates.Add(u);
             Console.WriteLine($"round {round}: frame cpu {Measure.F(f.CpuMs, 3)} ms, wall {Measure.F(f.WallMs, 3)} ms, alloc {Measure.F(f.AllocBytes, 1)} B | " +
@@ -188,18 +185,5 @@ internal static class ParticlesBench
         int n = 0;
         foreach (ref readonly var c in list.Commands) if (c.Kind == DrawCommandKind.Quad) n++;
         return n;
-    }
-
-    private static Figures Loop(int frames, Action frame)
-    {
-        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        long cpu0 = Measure.ThreadCpuNs();
-        long wall0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) frame();
-        long wall1 = Stopwatch.GetTimestamp();
-        long cpu1 = Measure.ThreadCpuNs();
-        long alloc1 = GC.GetAllocatedBytesForCurrentThread();
-        return new Figures((cpu1 - cpu0) / 1e6 / frames, Stopwatch.GetElapsedTime(wall0, wall1).TotalMilliseconds / frames,
-            (double)(alloc1 - alloc0) / frames);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Zeltrix.Desktop;
@@ -41,8 +40,6 @@ internal static class Scene500Bench
             Console.Error.WriteLine($"{level}: {text}");
         }
     }
-
-    private readonly record struct LoopFigures(double CpuMs, double WallMs, double AllocBytes);
 
     /// <summary>Everything one frame of either kind needs, built once.</summary>
     private sealed class Scene
@@ -90,23 +87,23 @@ internal static class Scene500Bench
         var scene = Build(temp, log);
 
         // the first frames rasterise the sprite and let the jit settle both paths
-        Loop(FirstWarmUpFrames, () => ZeltrixFrame(scene));
+        Measure.Loop(FirstWarmUpFrames, () => ZeltrixFrame(scene));
         PreparePlain(scene, Path.Combine(temp, "cache", SpriteRasterCache.SubFolder));
-        Loop(FirstWarmUpFrames, () => PlainFrame(scene));
+        Measure.Loop(FirstWarmUpFrames, () => PlainFrame(scene));
 
         Console.WriteLine($"nodes: {NodeCount}, frames per round: {Frames}, rounds: {Rounds}, textures: {scene.PlainTextures.Distinct().Count()} " +
                           $"({string.Join(", ", scene.PlainTextures.Distinct().Select(t => $"{t.Width}x{t.Height}"))}), sprites prepared: {scene.Renderer.SpritesPrepared}");
         var (differ, drawn) = DifferingPixels(scene);
         Console.WriteLine($"picture check: {drawn} of {Width * Height} pixels covered by sprites; {differ} differ between the two ways of drawing");
 
-        var zel = new List<LoopFigures>();
-        var plain = new List<LoopFigures>();
+        var zel = new List<Measure.LoopFigures>();
+        var plain = new List<Measure.LoopFigures>();
         for (int round = 1; round <= Rounds; round++)
         {
-            Loop(WarmUpFrames, () => ZeltrixFrame(scene));
-            var z = Loop(Frames, () => ZeltrixFrame(scene));
-            Loop(WarmUpFrames, () => PlainFrame(scene));
-            var p = Loop(Frames, () => PlainFrame(scene));
+            Measure.Loop(WarmUpFrames, () => ZeltrixFrame(scene));
+            var z = Measure.Loop(Frames, () => ZeltrixFrame(scene));
+            Measure.Loop(WarmUpFrames, () => PlainFrame(scene));
+            var p = Measure.Loop(Frames, () => PlainFrame(scene));
             zel.Add(z);
             plain.Add(p);
             Console.WriteLine($"round {round}: zeltrix cpu {Measure.F(z.CpuMs, 3)} ms/frame, wall {Measure.F(z.WallMs, 3)} ms/frame, alloc {Measure.F(z.AllocBytes, 1)} B/frame | " +
@@ -240,21 +237,6 @@ internal static class Scene500Bench
         for (int i = 0; i < textures.Length; i++)
             Raylib.DrawTexturePro(textures[i], s.Source[i], s.Dest[i], s.Origin[i], s.Rotation[i], RColor.White);
         Raylib.EndBlendMode();
-    }
-
-    private static LoopFigures Loop(int frames, Action frame)
-    {
-        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        long cpu0 = Measure.ThreadCpuNs();
-        long wall0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) frame();
-        long wall1 = Stopwatch.GetTimestamp();
-        long cpu1 = Measure.ThreadCpuNs();
-        long alloc1 = GC.GetAllocatedBytesForCurrentThread();
-        return new LoopFigures(
-            (cpu1 - cpu0) / 1e6 / frames,
-            Stopwatch.GetElapsedTime(wall0, wall1).TotalMilliseconds / frames,
-            (double)(alloc1 - alloc0) / frames);
     }
 
     /// <summary>Where the main thread's time and the allocations go, part by part of a frame.</summary>
