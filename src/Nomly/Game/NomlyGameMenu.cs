@@ -57,14 +57,7 @@ public sealed class NomlyGameMenu : Behaviour, ISceneController
         if (m_system == null) Log.Warning("menu: no game system in the engine; the buttons only switch what they can");
         m_showRow = ShowRow;
         m_hideRow = HideRow;
-        for (int i = 0; i < m_particleController.Count; i++)
-        {
-            var fx = m_particleController[i];
-            if (fx == null) continue;
-            fx.InitParticle();
-            fx.OnParticleStart();
-            fx.IsActive = true;
-        }
+        PtdParticlePlayer.StartAll(m_particleController);
         Bind(m_playButton, ToGame);
         Bind(m_soundButton, ToggleSound);
         Bind(m_BGMButton, ToggleBGM);

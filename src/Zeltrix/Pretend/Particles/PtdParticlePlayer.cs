@@ -15,11 +15,14 @@ public sealed class PtdParticlePlayer : Behaviour, ISceneController
 
     public IReadOnlyList<PtdParticleController> Effects => m_particleController;
 
-    public void InitSceneController(ISceneStarter starter)
+    public void InitSceneController(ISceneStarter starter) => StartAll(m_particleController);
+
+    /// <summary>Builds, starts and switches on every present effect of <paramref name="effects"/>, as a scene without events does.</summary>
+    public static void StartAll(List<PtdParticleController> effects)
     {
-        for (int i = 0; i < m_particleController.Count; i++)
+        for (int i = 0; i < effects.Count; i++)
         {
-            var fx = m_particleController[i];
+            var fx = effects[i];
             if (fx == null) continue;
             fx.InitParticle();
             fx.OnParticleStart();
