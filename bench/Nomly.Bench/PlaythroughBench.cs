@@ -281,39 +281,26 @@ internal static class PlaythroughBench
         }
     }
 
-    /// <summary>The window's side of a frame: what draws the list and what shows the drawn frame.</summary>
+    /// <summary>The window's side of a frame, as the game's window has it: the renderer behind the presenter.</summary>
     private sealed class BenchWindow : IDisposable
     {
         private readonly RaylibRenderer m_renderer;
+        private readonly WindowPresenter m_presenter;
 
         public BenchWindow(Runtime runtime, SpriteRasterCache cache, ILog log)
         {
             m_renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find);
-            Target = new Direct(m_renderer);
+            m_presenter = new WindowPresenter(m_renderer, runtime);
         }
 
-        public IDrawTarget Target { get; }
+        public IDrawTarget Target => m_presenter;
 
         public int SpritesPrepared => m_renderer.SpritesPrepared;
 
-        public long FramesDrawn { get; private set; }
+        public long FramesDrawn => m_presenter.FramesDrawn;
 
-        public void Show()
-        {
-            Raylib.EndDrawing();
-            FramesDrawn++;
-        }
+        public void Show() => m_presenter.Show();
 
         public void Dispose() => m_renderer.Dispose();
-
-        private sealed class Direct(RaylibRenderer renderer) : IDrawTarget
-        {
-            public void Draw(DrawList list)
-            {
-                Raylib.BeginDrawing();
-                renderer.Draw(list);
-                Rlgl.DrawRenderBatchActive();
-            }
-        }
     }
 }

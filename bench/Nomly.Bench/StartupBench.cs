@@ -31,7 +31,7 @@ internal static class StartupBench
         }
     }
 
-    private static string? PublishGame(string folder)
+    internal static string? PublishGame(string folder)
     {
         var root = AppContext.BaseDirectory;
         while (root != null && !File.Exists(Path.Combine(root, "Nomly.slnx"))) root = Path.GetDirectoryName(root);

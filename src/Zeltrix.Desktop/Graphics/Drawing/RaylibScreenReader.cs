@@ -9,9 +9,15 @@ namespace Zeltrix.Desktop;
 /// </summary>
 public sealed unsafe class RaylibScreenReader : IScreenReader
 {
+    private readonly Action? m_ensureDrawn;
+
+    /// <param name="ensureDrawn">Puts this frame into the back buffer when the frame was to be left undrawn.</param>
+    public RaylibScreenReader(Action? ensureDrawn = null) => m_ensureDrawn = ensureDrawn;
+
     public Texture? ReadScreen()
     {
         if (!Raylib.IsWindowReady()) return null;
+        m_ensureDrawn?.Invoke();
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         try
