@@ -130,7 +130,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     }
 
     /// <summary>How long one sprite's picture may take to prepare before a placeholder stands in for it.</summary>
-    public static readonly TimeSpan SpriteBudget = TimeSpan.FromSeconds(2);
+    public static readonly TimeSpan SpriteBudget = TimeSpan.FromSeconds(4);
 
     // finished pictures uploaded in a frame that does not wait for them, until this much of the frame is spent
     private static readonly TimeSpan s_uploadSlice = TimeSpan.FromMilliseconds(4);
@@ -167,6 +167,11 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     {
         // the last frame has been flushed: textures it still drew can go now
         m_bin.Empty();
+        if (m_trimAfterEmpty)
+        {
+            m_trimAfterEmpty = false;
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeHeap.Trim(), null);
+        }
         Execute(list);
     }
 
@@ -298,12 +303,17 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         return data;
     }
 
-    // textures no drawing has wanted for a while (a window made large and small again) go back
+    // textures no drawing has wanted for a while (a window made large and small again) go back, and the C heap
+    // hands their pages to the system, beside the frames
     private void Sweep()
     {
         long before = m_frame - UnusedFrames;
+        int retired = m_bin.Count;
         foreach (var data in m_sprites) data.RetireUnused(before);
+        if (m_bin.Count > retired) m_trimAfterEmpty = true;
     }
+
+    private bool m_trimAfterEmpty;
 
     // two workers hide file and decoding time; the rasteriser draws one picture at a time behind them
     private static int Lanes() => Math.Clamp(Environment.ProcessorCount / 2, 1, 2);

@@ -109,6 +109,8 @@ internal sealed class SpriteLoader : IDisposable
         while (!m_disposed && m_todo.TryDequeue(out var job))
         {
             Volatile.Write(ref job.StartedAt, Stopwatch.GetTimestamp());
+            // the budget is for drawing: the wait for the rasteriser's turn does not count against it
+            SpriteRasterCache.DrawingStarts = () => Volatile.Write(ref job.StartedAt, Stopwatch.GetTimestamp());
             try
             {
                 job.Image = m_decode(job.Sprite, job.PixelWidth);
@@ -116,6 +118,10 @@ internal sealed class SpriteLoader : IDisposable
             catch (Exception)
             {
                 job.Image = default;
+            }
+            finally
+            {
+                SpriteRasterCache.DrawingStarts = null;
             }
             bool wasStuck;
             lock (job)

@@ -237,8 +237,19 @@ public sealed class SpriteRasterCache
         Interlocked.Increment(ref m_drawnSinceTrim);
         // one picture drawn at a time: each drawing at once adds its surface, document and encoder to the peak of
         // memory at a first start, while reading and decoding kept pictures goes on in parallel beside it
-        lock (s_drawing) return SkiaRasterizer.RenderPng(content, format, width, height);
+        lock (s_drawing)
+        {
+            DrawingStarts?.Invoke();
+            return SkiaRasterizer.RenderPng(content, format, width, height);
+        }
     }
+
+    /// <summary>
+    /// Called on the thread that draws a picture, once it has the rasteriser to itself (pictures are drawn one at a
+    /// time): a caller timing the drawing starts its clock here, not while it waits for its turn. Per thread.
+    /// </summary>
+    [ThreadStatic]
+    public static Action? DrawingStarts;
 
     private static readonly object s_drawing = new();
 
