@@ -6,17 +6,26 @@ namespace Nomly.Bench;
 /// <summary>
 /// Starts the real game (Nomly.dll beside the harness) in fresh processes for two frames and reads the start-up
 /// figures it prints: once to fill a sprite cache, then warm runs with that cache and cold runs with an empty one.
-/// A plain Raylib window started the same way gives the floor.
+/// A plain Raylib window started the same way gives the floor. Plain, warm and cold runs take turns, ten of each
+/// (<c>--runs N</c>), so that the load of a shared machine touches all alike; medians with their spread.
+/// <c>--b-env NAME=VALUE</c> (repeatable) adds warm and cold runs of the same game with those environment variables
+/// (a runtime setting tried out) in the same turns, for a paired comparison.
 /// </summary>
 internal static class StartupBench
 {
-    private const int Runs = 5;
+    private static int s_runs = 10;
+    private static readonly Dictionary<string, string> s_bEnv = new();
     private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(120);
 
     private sealed record RunFigures(double FirstFrameMs, double PeakRssMb, int SpritesPrepared, double WallMs);
 
     public static int Run(string[] args)
     {
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--runs") s_runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            if (args[i] == "--b-env" && args[i + 1].Split('=', 2) is [var k, var v]) s_bEnv[k] = v;
+        }
         var temp = Path.Combine(Path.GetTempPath(), "nomly-bench-startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(temp);
         try
@@ -62,11 +71,10 @@ internal static class StartupBench
         int runNumber = 0;
         string NewFolder(string kind) => Path.Combine(temp, $"{kind}-{++runNumber}");
 
-        RunFigures? Game(string cache, string? contentDir = null)
+        RunFigures? Game(string cache, IReadOnlyDictionary<string, string>? env = null)
         {
             var cmd = new List<string> { game, "--frames", "2", "--report-startup", "--keep-running", "--mute", "--data-dir", NewFolder("data") };
-            if (contentDir != null) cmd.AddRange(new[] { "--content", contentDir });
-            return Start(cmd, cache);
+            return Start(cmd, cache, env);
         }
 
         var fill = Game(warmCache);
@@ -75,9 +83,18 @@ internal static class StartupBench
 
         var warm = new List<RunFigures>();
         var cold = new List<RunFigures>();
-        // warm and cold runs take turns, so that a change in the machine's load touches both alike
-        for (int i = 1; i <= Runs; i++)
+        var plain = new List<RunFigures>();
+        var warmB = new List<RunFigures>();
+        var coldB = new List<RunFigures>();
+        // every kind takes its turn in each round, so that a change in the machine's load touches all alike
+        for (int i = 1; i <= s_runs; i++)
         {
+            var cmd = Program.SelfCommand();
+            cmd.Add("plain-window-probe");
+            var p = Start(cmd, NewFolder("cache-plain"));
+            if (p == null) return 1;
+            plain.Add(p);
+            Report("plain", i, p);
             var w = Game(warmCache);
             if (w == null) return 1;
             warm.Add(w);
@@ -86,20 +103,37 @@ internal static class StartupBench
             if (c == null) return 1;
             cold.Add(c);
             Report("cold", i, c);
+            if (s_bEnv.Count == 0) continue;
+            var wb = Game(warmCache, s_bEnv);
+            if (wb == null) return 1;
+            warmB.Add(wb);
+            Report("warm-b", i, wb);
+            var cb = Game(NewFolder("cache-cold"), s_bEnv);
+            if (cb == null) return 1;
+            coldB.Add(cb);
+            Report("cold-b", i, cb);
         }
 
-        var plain = new List<RunFigures>();
-        for (int i = 1; i <= Runs; i++)
+        Spread("plain_first_frame_ms", plain.Select(r => r.FirstFrameMs));
+        Spread("plain_peak_rss_mb", plain.Select(r => r.PeakRssMb));
+        Spread("first_frame_ms", warm.Select(r => r.FirstFrameMs));
+        Spread("first_frame_cold_ms", cold.Select(r => r.FirstFrameMs));
+        Spread("peak_rss_warm_mb", warm.Select(r => r.PeakRssMb));
+        Spread("peak_rss_cold_mb", cold.Select(r => r.PeakRssMb));
+        if (s_bEnv.Count > 0)
         {
-            var cmd = Program.SelfCommand();
-            cmd.Add("plain-window-probe");
-            var p = Start(cmd, NewFolder("cache-plain"));
-            if (p == null) return 1;
-            plain.Add(p);
-            Report("plain", i, p);
+            Console.WriteLine("b: " + string.Join(' ', s_bEnv.Select(e => $"{e.Key}={e.Value}")));
+            Spread("b_first_frame_ms", warmB.Select(r => r.FirstFrameMs));
+            Spread("b_first_frame_cold_ms", coldB.Select(r => r.FirstFrameMs));
+            Spread("b_peak_rss_warm_mb", warmB.Select(r => r.PeakRssMb));
+            Spread("b_peak_rss_cold_mb", coldB.Select(r => r.PeakRssMb));
         }
-
-        Measure.Metric("plain_first_frame_ms", Measure.Median(plain.Select(r => r.FirstFrameMs).ToList()), 0);
+        double plainFirst = Measure.Median(plain.Select(r => r.FirstFrameMs).ToList());
+        double plainRss = Measure.Median(plain.Select(r => r.PeakRssMb).ToList());
+        Measure.Metric("warm_vs_plain", Measure.Median(warm.Select(r => r.FirstFrameMs).ToList()) / plainFirst, 2);
+        Measure.Metric("cold_vs_plain", Measure.Median(cold.Select(r => r.FirstFrameMs).ToList()) / plainFirst, 2);
+        Measure.Metric("peak_rss_vs_plain", Measure.Median(warm.Concat(cold).Select(r => r.PeakRssMb).ToList()) / plainRss, 2);
+        Measure.Metric("plain_first_frame_ms", plainFirst, 0);
         Measure.Metric("plain_peak_rss_mb", plain.Max(r => r.PeakRssMb), 1);
         Measure.Metric("wall_to_exit_warm_ms", Measure.Median(warm.Select(r => r.WallMs).ToList()), 0);
         Measure.Metric("sprites_prepared", fill.SpritesPrepared, 0);
@@ -109,11 +143,17 @@ internal static class StartupBench
         return 0;
     }
 
+    private static void Spread(string name, IEnumerable<double> values)
+    {
+        var list = values.ToList();
+        Console.WriteLine($"{name}: median {Measure.F(Measure.Median(list), 1)}, {Measure.F(list.Min(), 1)}-{Measure.F(list.Max(), 1)} over {list.Count}");
+    }
+
     private static void Report(string kind, int i, RunFigures r) =>
         Console.WriteLine($"run {kind} {i}: first_frame_ms {Measure.F(r.FirstFrameMs, 0)}, peak_rss_mb {Measure.F(r.PeakRssMb, 1)}, " +
                           $"sprites_prepared {r.SpritesPrepared}, wall to exit {Measure.F(r.WallMs, 0)} ms");
 
-    private static RunFigures? Start(List<string> command, string cacheDir)
+    private static RunFigures? Start(List<string> command, string cacheDir, IReadOnlyDictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo(command[0])
         {
@@ -124,6 +164,7 @@ internal static class StartupBench
         };
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         psi.Environment["NOMLY_CACHE_DIR"] = cacheDir;
+        foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         if (Program.AlsaNullConfig() is { } alsa) psi.Environment["ALSA_CONFIG_PATH"] = alsa;
 
         var started = Stopwatch.GetTimestamp();
