@@ -59,3 +59,27 @@ internal sealed class EveryEventReaction(Func<BaseSenderEv, EventScope, bool> he
 
     public override bool AddPatterns(List<BaseReceiverEv> into) => false;
 }
+
+/// <summary>Entries that decide their own match (<see cref="IPatternSet"/>): the first that matches acts, with its index.</summary>
+internal sealed class PatternSetReaction<TSet>(IReadOnlyList<TSet>? sets, Action<TSet, int> act) : Reaction where TSet : class, IPatternSet
+{
+    public override bool TryReact(BaseSenderEv ev, EventScope scope)
+    {
+        if (sets == null) return false;
+        for (int i = 0; i < sets.Count; i++)
+        {
+            var set = sets[i];
+            if (set == null || !set.Matches(ev, scope, false)) continue;
+            act(set, i);
+            return true;
+        }
+        return false;
+    }
+
+    public override bool AddPatterns(List<BaseReceiverEv> into)
+    {
+        if (sets == null) return true;
+        for (int i = 0; i < sets.Count; i++) sets[i]?.AddPatterns(into);
+        return true;
+    }
+}
