@@ -148,12 +148,7 @@ public class PtdArrayable : PtdComponentActive, IUpdateableComponent, ITweenTarg
         if (m_animating && !m_animTween!.UpdateTween(dt)) m_animating = false;
     }
 
-    public TweenAnimData GetTargetData(TweenAnimData data)
-    {
-        if (data.TargetData.Length != 1) data.TargetData = new float[1];
-        data.TargetData[0] = 0f;
-        return data;
-    }
+    public TweenAnimData GetTargetData(TweenAnimData data) => TweenAnimData.StartOf(data);
 
     /// <summary>Shows the sprite of the step the flip-book is on.</summary>
     public void SetTargetData(TweenAnimData data)
