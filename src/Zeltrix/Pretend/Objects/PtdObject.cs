@@ -52,9 +52,9 @@ public sealed class PtdObject : Behaviour
 
     /// <summary>
     /// Removed from play by a destroyer; cleared when brought back. This is the play state: the object stays in the
-    /// scene (the behaviour's own destruction is <see cref="Behaviour.IsDestroyed"/>).
+    /// scene (the behaviour's own destruction is <see cref="Behaviour.IsTornDown"/>).
     /// </summary>
-    public new bool IsDestroyed { get; set; }
+    public bool IsDestroyed { get; set; }
 
     /// <summary>The object's own rect.</summary>
     public RectTransform RootTransform { get; private set; } = null!;
