@@ -120,7 +120,7 @@ public sealed class PointerDispatcher
 
     private static void Send(PointerHooks? hooks, PointerHookKind kind, PointerEventData d)
     {
-        if (hooks == null || hooks.IsDestroyed || !hooks.Enabled || !hooks.Node.ActiveInHierarchy) return;
+        if (hooks == null || hooks.IsTornDown || !hooks.Enabled || !hooks.Node.ActiveInHierarchy) return;
         if (!IsInteractable(hooks.Node)) return;
         hooks.Invoke(kind, d);
     }
