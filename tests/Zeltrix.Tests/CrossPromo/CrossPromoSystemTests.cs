@@ -292,4 +292,25 @@ public class CrossPromoSystemTests
         Assert.Contains(m.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'bad'"));
         Assert.Contains(m.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("entry 3"));
     }
+
+    /// <summary>A long name used to run over the icon beside the title and off the card.</summary>
+    [Theory]
+    [InlineData("Berry Bakery", false, false)]
+    [InlineData("Berry Bakery and the Cloud Farm", true, false)]
+    [InlineData("Berry Bakery and the Great Cloud Farmer", true, true)]
+    public void A_long_name_in_the_pop_up_gets_smaller_letters_down_to_a_floor_and_then_an_ellipsis(string name, bool smaller, bool cut)
+    {
+        var list = $$"""{"items": [{"name": "{{name}}", "icon": "berry.png", "thumbnail": "berry-pop.png", "google": "https://play.example/b"}]}""";
+        var m = new PromoMenu(list);
+        m.EnterScene(1);
+        m.EnterScene(0);
+        var title = m.Popup.TxtTitle!;
+        Assert.Equal(smaller, title.FontSize < 64);
+        Assert.InRange(title.FontSize, 64 * 0.6f, 64);
+        Assert.Equal(cut, title.Text.EndsWith('\u2026'));
+        Assert.True(m.Host.Runtime.TextMeasure.Width(title.Text, title.FontSize, title.FontSize / 20) <= title.Node.Rect.Width);
+        // the next game's short name gets the authored size back
+        m.Popup.Item = new CrossPromoItem(new Item { name = "Bo" }, "https://play.example/bo");
+        Assert.Equal(64, title.FontSize);
+    }
 }
