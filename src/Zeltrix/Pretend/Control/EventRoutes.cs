@@ -158,7 +158,6 @@ internal sealed class EventRoutes
 
     private BaseReceiverEv[]? PatternsOf(IActiveComponent component)
     {
-        if (!ReceiverPatterns.ListsItsPatterns(component.GetType())) return null;
         m_collected.Clear();
         return component.CollectPatterns(m_collected) ? m_collected.ToArray() : null;
     }
