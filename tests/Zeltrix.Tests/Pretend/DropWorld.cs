@@ -5,7 +5,7 @@ using Zeltrix.Pretend;
 namespace Zeltrix.Tests.Pretend;
 
 /// <summary>
-/// A play scene for dragging and dropping: a full-screen area (top-level area and layer group at once) whose centre is
+/// A play scene for dragging and dropping: a scaled canvas over the screen (top-level area and layer group at once) whose centre is
 /// the screen's centre, so an object at anchored (x, y) is drawn at screen (960 + x, 540 + y) of the 1920 x 1080 screen and its root-space rect
 /// is its anchored rect.
 /// </summary>
@@ -15,7 +15,7 @@ internal static class DropWorld
 
     public static string Scene(string objects) => $$"""
     {"nodes":[
-      {"name":"Screen","rect":{"stretch":true},"children":[{{objects}}]},
+      {"name":"Screen","components":[{"type":"Canvas"},{"type":"CanvasScaler","referenceResolution":[1920,1080]}],"children":[{{objects}}]},
       {"name":"Controller","components":[{"type":"PtdGameController","m_screenId":"play","m_mainScreen":"/Screen","m_objectRoot":"/Screen","m_layerGroup":"/Screen"}]},
       {"name":"Starter","components":[{"type":"SceneStarter","m_sceneControllerObjs":["/Controller"]}]}
     ]}

@@ -64,7 +64,9 @@ public class PtdStickable : PtdComponentActive, IUpdateableComponent
         if (ev.m_centerToParent)
         {
             if (root.Node.Parent != parentArea.Node) root.Node.SetParent(parentArea.Node, keepWorldPosition: true);
-            target = ev.m_offset - childArea.AnchoredPosition;
+            // the area's place inside the child (none when the area is the child itself) ends at the offset
+            var areaOffset = ReferenceEquals(childArea, root) ? Vector2.Zero : childArea.RectAgainstOther(root).position;
+            target = ev.m_offset - areaOffset;
             if (duration == 0) duration = DefaultDuration;
         }
         else
