@@ -32,6 +32,20 @@ public class PtdCollisionController : PtdComponentController
         if (comp is ICollider collider) m_colliders.Add(collider);
     }
 
+    /// <summary>A collider that leaves is no longer a candidate; the open tasks of its object close.</summary>
+    public override void ReleaseComponent(IComponent comp)
+    {
+        if (comp is not ICollider collider) return;
+        m_colliders.Remove(collider);
+        for (int i = 0; i < m_collisionTasks.Count; i++)
+        {
+            var task = m_collisionTasks[i];
+            task.m_checkedColliders.RemoveAll(c => ReferenceEquals(c, collider));
+            if (ReferenceEquals(task.Owner, comp.Owner)) task.Close();
+        }
+        if (!m_checking) Compact();
+    }
+
     /// <summary>Makes room for a few tasks ahead, so that the first drops allocate nothing either.</summary>
     public override void OnStartGame()
     {

@@ -31,28 +31,20 @@ public class PtdStickable : PtdComponentActive, IUpdateableComponent
 
     public bool IsGliding => m_tweenMove != null;
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    protected override void DeclareReactions() => ReactTo<StickableEv>(m_stickEvs, OnStickEvent);
+
+    // only a collision names what sticks where
+    private void OnStickEvent(StickableEv pattern, BaseSenderEv ev)
     {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive || Owner == null) return false;
-        var pattern = m_stickEvs.FirstMatch(ev, scope);
-        if (pattern == null || ev is not CollisionSenderEv { m_data: { } data }) return false;
+        if (Owner == null || ev is not CollisionSenderEv { m_data: { } data }) return;
         var parent = data.m_otherCollider?.Owner;
         var parentArea = data.m_otherColliderData?.m_area;
         var child = data.m_collider?.Owner;
         var childArea = data.m_colliderData?.m_area;
-        if (parent == null || parentArea == null || child == null || childArea == null) return false;
+        if (parent == null || parentArea == null || child == null || childArea == null) return;
         DoStick(pattern, parent, parentArea, child, childArea);
         Owner.ObjectData.RemovePair(SaveKeys.StickToOther);
         Owner.ObjectData.InsertPair(SaveKeys.ColliderArea, data.m_otherColliderData!.m_id ?? "");
-        // others may react to the same collision
-        return false;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_stickEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
     }
 
     public void DoStick(StickableEv ev, PtdObject parent, RectTransform parentArea, PtdObject child, RectTransform childArea)

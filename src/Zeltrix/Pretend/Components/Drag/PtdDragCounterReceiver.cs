@@ -37,19 +37,12 @@ public class PtdDragCounterReceiver : PtdComponentActive
         m_onCounted ??= OnCounted;
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    protected override void DeclareReactions() => ReactTo(m_evResetCount, ResetCount);
+
+    private void ResetCount()
     {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive || m_evResetCount.FirstMatch(ev, scope) == null) return false;
         m_counter = 0;
         if (m_dragCounter != null) m_dragCounter.IsDone = false;
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_evResetCount.AddTo(patterns);
-        return base.CollectPatterns(patterns);
     }
 
     /// <summary>Counts one pass and plays the tween; false (nothing counted) while inactive, full or still playing.</summary>

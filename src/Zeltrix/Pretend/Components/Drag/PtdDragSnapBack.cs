@@ -42,28 +42,11 @@ public class PtdDragSnapBack : PtdDraggable, IUpdateableComponent
         if (Owner != null) m_home.Record(Owner);
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    protected override void DeclareReactions()
     {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        if (m_setDefaultEv != null && m_setDefaultEv.Matches(ev, scope, false))
-        {
-            SetParent();
-            return true;
-        }
-        if (m_snapBackEv != null && m_snapBackEv.Matches(ev, scope, false))
-        {
-            m_snapBackRequested = Runtime.FrameCount;
-            return true;
-        }
-        return false;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_setDefaultEv.AddTo(patterns);
-        m_snapBackEv.AddTo(patterns);
-        return base.CollectPatterns(patterns);
+        ReactTo(new[] { m_setDefaultEv }, SetParent);
+        // the return starts a frame later
+        ReactTo(new[] { m_snapBackEv }, () => m_snapBackRequested = Runtime.FrameCount);
     }
 
     public override void OnStartSwipe(SwipeEventData ev)

@@ -26,19 +26,7 @@ public class PtdDragStay : PtdDraggable
 
     public int Counter => m_counter;
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive || m_onResetCounterEv == null || !m_onResetCounterEv.Matches(ev, scope, false)) return false;
-        m_counter = 0;
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_onResetCounterEv.AddTo(patterns);
-        return base.CollectPatterns(patterns);
-    }
+    protected override void DeclareReactions() => ReactTo(new[] { m_onResetCounterEv }, () => m_counter = 0);
 
     public override void OnSwiping(SwipeEventData ev)
     {

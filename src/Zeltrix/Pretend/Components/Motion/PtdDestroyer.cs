@@ -30,21 +30,15 @@ public class PtdDestroyer : PtdComponentActive, IUpdateableComponent
         m_tweener = new CTweenChainer(TweenerType.Simultaneous);
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive || ev is not CollisionSenderEv { m_data: { } data }) return false;
-        var pattern = m_destroyEvs.FirstMatch(ev, scope);
-        var target = data.m_collider?.Owner;
-        if (pattern == null || target == null || target == Owner || target.IsDestroyed) return false;
-        Destruct(target, pattern);
-        return true;
-    }
+    protected override void DeclareReactions() => ReactTo<DestroyerEv>(m_destroyEvs, OnDestroyEvent);
 
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    // only a collision names what to swallow
+    private void OnDestroyEvent(DestroyerEv pattern, BaseSenderEv ev)
     {
-        m_destroyEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
+        if (ev is not CollisionSenderEv { m_data: { } data }) return;
+        var target = data.m_collider?.Owner;
+        if (target == null || target == Owner || target.IsDestroyed) return;
+        Destruct(target, pattern);
     }
 
     public void Destruct(PtdObject target, DestroyerEv pattern)
