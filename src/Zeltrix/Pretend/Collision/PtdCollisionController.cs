@@ -21,6 +21,8 @@ public class PtdCollisionController : PtdComponentController
     protected readonly List<CollisionTask> m_collisionTasks = new();
     private readonly Stack<CollisionTask> m_spare = new();
     private bool m_checking;
+    // the dropped object's rect per target, found once per drop
+    private readonly List<Platform.Rect> m_targetRects = new(4);
 
     public PtdCollisionController(IGameController gameController) => m_gameController = gameController;
 
@@ -30,6 +32,20 @@ public class PtdCollisionController : PtdComponentController
     public override void RetainComponent(IComponent comp)
     {
         if (comp is ICollider collider) m_colliders.Add(collider);
+    }
+
+    /// <summary>A collider that leaves is no longer a candidate; the open tasks of its object close.</summary>
+    public override void ReleaseComponent(IComponent comp)
+    {
+        if (comp is not ICollider collider) return;
+        m_colliders.Remove(collider);
+        for (int i = 0; i < m_collisionTasks.Count; i++)
+        {
+            var task = m_collisionTasks[i];
+            task.m_checkedColliders.RemoveAll(c => ReferenceEquals(c, collider));
+            if (ReferenceEquals(task.Owner, comp.Owner)) task.Close();
+        }
+        if (!m_checking) Compact();
     }
 
     /// <summary>Makes room for a few tasks ahead, so that the first drops allocate nothing either.</summary>
@@ -62,18 +78,20 @@ public class PtdCollisionController : PtdComponentController
     private void FindCandidates(CollisionTask task)
     {
         var list = task.m_checkedColliders;
+        m_targetRects.Clear();
+        for (int t = 0; t < task.m_targets.Count; t++) m_targetRects.Add(task.m_targets[t].Owner!.RootTransform.RectAgainstRoot());
         for (int c = 0; c < m_colliders.Count; c++)
         {
             var candidate = m_colliders[c];
             var owner = candidate.Owner;
             if (owner == null) continue;
+            var ownerRect = owner.RootTransform.RectAgainstRoot();
             for (int t = 0; t < task.m_targets.Count; t++)
             {
-                var targetOwner = task.m_targets[t].Owner!;
                 // a collider of the dropped object itself
-                if (owner.ObjectId.IsEqual(targetOwner.ObjectId)) break;
-                var a = targetOwner.RootTransform.RectAgainstRoot();
-                var b = owner.RootTransform.RectAgainstRoot();
+                if (owner.ObjectId.IsEqual(task.m_targets[t].Owner!.ObjectId)) break;
+                var a = m_targetRects[t];
+                var b = ownerRect;
                 var bPos = b.position;
                 b.y = a.y;
                 if (!a.Intersects(b)) continue;

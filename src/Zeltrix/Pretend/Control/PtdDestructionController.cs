@@ -17,6 +17,11 @@ public class PtdDestructionController : PtdComponentController
         if (comp is IRespawnable r) m_destroyables.Add(r);
     }
 
+    public override void ReleaseComponent(IComponent comp)
+    {
+        if (comp is IRespawnable r) m_destroyables.Remove(r);
+    }
+
     public override void UpdateController(float dt)
     {
         for (int i = 0; i < m_destroyables.Count; i++)

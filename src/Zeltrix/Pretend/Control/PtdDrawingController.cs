@@ -18,6 +18,12 @@ public class PtdDrawingController : PtdComponentController
         if (comp is PtdCanvas c) m_canvases.Add(c);
     }
 
+    public override void ReleaseComponent(IComponent comp)
+    {
+        if (comp is PtdCanvas c) m_canvases.Remove(c);
+        if (ReferenceEquals(comp, m_drawer)) m_drawer = null;
+    }
+
     public override void BeginInteraction(PtdObject obj) => m_drawer = obj.ComponentSystem.GetComponent<PtdDrawer>();
 
     public override void ProcessInteraction(PtdObject obj) => m_drawer = null;

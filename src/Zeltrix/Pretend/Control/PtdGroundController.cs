@@ -22,6 +22,12 @@ public class PtdGroundController : PtdComponentController
         if (comp is IGroundable g) m_groundables.Add(g);
     }
 
+    public override void ReleaseComponent(IComponent comp)
+    {
+        if (comp is IGroundable g) m_groundables.Remove(g);
+        if (comp is IGravityable f) m_gravityables.Remove(f);
+    }
+
     public override void ProcessInteraction(PtdObject obj)
     {
         var g = obj.ComponentSystem.GetComponent<IGravityable>();

@@ -21,6 +21,12 @@ public class PtdLayerController : PtdComponentController
         if (comp is ILayerable l) m_layerables.Add(l);
     }
 
+    public override void ReleaseComponent(IComponent comp)
+    {
+        if (comp is ILayerable l) m_layerables.Remove(l);
+        if (m_processedComponent != null && ReferenceEquals(m_processedComponent.Owner, comp.Owner)) m_processedComponent = null;
+    }
+
     public override void OnProcessedComponent(IComponent comp) => m_processedComponent = comp;
 
     public override void OnStartGame()
