@@ -75,6 +75,46 @@ public class ScoopSceneTests
     }
 
     [Fact]
+    public void The_syrup_bottle_paints_where_its_tip_passes_over_the_ice_cream_and_goes_back_to_its_place()
+    {
+        var run = new ScoopRun();
+        var bottle = run.Node("Play/Tools/syrup");
+        var home = bottle.Rect.AnchoredPosition;
+        var canvas = run.Node("IceCream").GetBehaviour<Zeltrix.Pretend.PtdCanvas>()!;
+        var grab = ScoopRun.At(bottle);
+        var over = grab + ScoopRun.At(run.Node("IceCream/Syrup")) - ScoopRun.At(run.Node("Play/Tools/syrup/Tip"));
+        // past the ice cream first: nothing is painted on the wall
+        run.Host.PointerDown(grab);
+        for (int i = 1; i <= 10; i++) run.Host.PointerMove(System.Numerics.Vector2.Lerp(grab, ScoopRun.At(run.Node("Clouds/Cloud2")), i / 10f));
+        Assert.DoesNotContain(canvas.Renderers, d => d.Node.ActiveSelf);
+        for (int i = 1; i <= 10; i++) run.Host.PointerMove(System.Numerics.Vector2.Lerp(over - new System.Numerics.Vector2(60, 0), over + new System.Numerics.Vector2(60, 0), i / 10f));
+        run.Host.PointerUp();
+        run.Host.StepSeconds(0.6f);
+
+        int painted = canvas.Renderers.Count(d => d.Node.ActiveSelf);
+        Assert.InRange(painted, 5, 20);
+        Assert.Equal(home, bottle.Rect.AnchoredPosition);
+        run.Errorless();
+    }
+
+    [Fact]
+    public void The_bird_flies_along_its_path_and_starts_over()
+    {
+        var run = new ScoopRun();
+        var bird = run.Node("Sky/Bird");
+        var seen = new List<float>();
+        for (int s = 0; s < 32; s++)
+        {
+            run.Host.StepSeconds(1f);
+            seen.Add(bird.Rect.AnchoredPosition.X);
+        }
+        // it crosses the wall rightwards, comes back in from the left, and always keeps to the height of its path
+        Assert.True(seen.Max() > 800 && seen.Min() < -800, string.Join(", ", seen));
+        Assert.Contains(seen.Zip(seen.Skip(1)), p => p.Second < p.First - 1000);
+        Assert.InRange(bird.Rect.AnchoredPosition.Y, 330, 420);
+    }
+
+    [Fact]
     public void A_tap_on_a_tub_sends_the_scoop_to_take_from_it_pour_on_the_cone_and_come_home()
     {
         var run = new ScoopRun();
