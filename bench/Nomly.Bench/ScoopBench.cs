@@ -113,7 +113,7 @@ internal static class ScoopBench
         Wait(40);
         var syrup = At("Play/Tools/syrup");
         var tip = At("Play/Tools/syrup/Tip");
-        var paint = At("IceCream/Syrup");
+        var paint = At("IceCream/Syrup0");
         Drag(syrup, syrup + paint - tip + new Vector2(-80, 0), syrup + paint - tip + new Vector2(80, 30), syrup + paint - tip + new Vector2(-60, 60));
         Wait(40);
         Tap(At("Tubs/tub5"));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plumtide.Gelvo;
 using Zeltrix.Platform;
 
@@ -75,24 +76,39 @@ public class ScoopSceneTests
     }
 
     [Fact]
-    public void The_syrup_bottle_paints_where_its_tip_passes_over_the_ice_cream_and_goes_back_to_its_place()
+    public void The_syrup_bottle_paints_only_where_there_is_ice_cream_and_goes_back_to_its_place()
     {
         var run = new ScoopRun();
         var bottle = run.Node("Play/Tools/syrup");
         var home = bottle.Rect.AnchoredPosition;
-        var canvas = run.Node("IceCream").GetBehaviour<Zeltrix.Pretend.PtdCanvas>()!;
-        var grab = ScoopRun.At(bottle);
-        var over = grab + ScoopRun.At(run.Node("IceCream/Syrup")) - ScoopRun.At(run.Node("Play/Tools/syrup/Tip"));
-        // past the ice cream first: nothing is painted on the wall
-        run.Host.PointerDown(grab);
-        for (int i = 1; i <= 10; i++) run.Host.PointerMove(System.Numerics.Vector2.Lerp(grab, ScoopRun.At(run.Node("Clouds/Cloud2")), i / 10f));
-        Assert.DoesNotContain(canvas.Renderers, d => d.Node.ActiveSelf);
-        for (int i = 1; i <= 10; i++) run.Host.PointerMove(System.Numerics.Vector2.Lerp(over - new System.Numerics.Vector2(60, 0), over + new System.Numerics.Vector2(60, 0), i / 10f));
-        run.Host.PointerUp();
-        run.Host.StepSeconds(0.6f);
+        var canvases = new List<Zeltrix.Pretend.PtdCanvas>();
+        run.Node("IceCream").GetBehaviours(canvases);
+        int[] Painted() => canvases.Select(c => c.Renderers.Count(d => d.Node.ActiveSelf)).ToArray();
+        // the tip drawn across a point, from 60 left of it to 60 right of it
+        void Paint(Vector2 at)
+        {
+            var grab = ScoopRun.At(bottle);
+            var tipToGrab = grab - ScoopRun.At(run.Node("Play/Tools/syrup/Tip"));
+            run.Host.PointerDown(grab);
+            for (int i = 0; i <= 10; i++) run.Host.PointerMove(at + tipToGrab + new Vector2(-60 + 12 * i, 0));
+            run.Host.PointerUp();
+            run.Host.StepSeconds(0.6f);
+        }
+        var firstPortion = ScoopRun.At(run.Node("IceCream/slot1"));
 
-        int painted = canvas.Renderers.Count(d => d.Node.ActiveSelf);
-        Assert.InRange(painted, 5, 20);
+        // where the first portion will be, before it is there: no syrup in the air
+        Paint(firstPortion);
+        Assert.Equal([0, 0, 0, 0], Painted());
+        Assert.Equal(home, bottle.Rect.AnchoredPosition);
+        // on the cone's top
+        Paint(ScoopRun.At(run.Node("IceCream/Syrup0")));
+        Assert.InRange(Painted()[0], 5, 20);
+        // on the portion once it is poured
+        run.Tap("Tubs/tub1");
+        run.Host.StepSeconds(2f);
+        Paint(firstPortion);
+        Assert.InRange(Painted()[1], 5, 20);
+        Assert.Equal(0, Painted()[2] + Painted()[3]);
         Assert.Equal(home, bottle.Rect.AnchoredPosition);
         run.Errorless();
     }
@@ -160,8 +176,9 @@ public class ScoopToppingTests
         Assert.Same(run.Node("IceCream/slot1/Top"), cherry.Parent);
         Assert.Equal(stuckAt.X, cherry.Rect.AnchoredPosition.X, 1);
         Assert.Equal(stuckAt.Y, cherry.Rect.AnchoredPosition.Y, 1);
-        // the portion under it came back too, and the scoop goes on counting from it
+        // the portion under it came back too, with its place for syrup, and the scoop goes on counting from it
         Assert.Equal(1, run.Node("IceCream/slot1").Rect.LocalScale.X, 2);
+        Assert.Equal(run.Node("IceCream/slot1").Rect.AnchoredPosition.Y + 10, run.Node("IceCream/Syrup1").Rect.AnchoredPosition.Y, 1);
         Assert.Equal(1, run.Scoop.Counter);
         run.Errorless();
     }
