@@ -26,6 +26,8 @@ public static class DesktopHost
             return 0;
         }
         if (options.CheckScenes) return SceneCheckCommand.Run(options.ContentDir, setup);
+        // the thread that opens the window runs every frame: recorded first, before any other is started
+        var mainThread = new MainThread();
         // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
         NativeHeap.LimitArenas(1);
         var clock = new StartupClock(memory: options.ReportStartup);
@@ -52,28 +54,27 @@ public static class DesktopHost
         if (!options.Mute)
         {
             QuietAudioStart.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log, new RenderedSounds(paths.CacheFolder, log));
+            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log, new RenderedSounds(paths.CacheFolder, log), mainThread);
             else log.Warning("no sound device; playing silently");
         }
         clock.Mark("audio");
 
         var pictures = new SkiaPictureCodec();
-        // downloads asked for while the menu loads (the promoted games) go once the first frame is shown
-        using var web = new HttpWebClient(pictures, held: true);
+        // downloads asked for while the menu loads (the promoted games) are posted to the main thread and go once the
+        // first frame is drawn
+        using var web = new HttpWebClient(pictures, mainThread);
         // the menu with its engine is loaded while the window opens: neither needs the other. The menu sees the
         // window's size as asked for; the frame loop gives it the size drawn to before the first frame, as after any
-        // resize. What it plays meanwhile starts on this thread once it is loaded: the sound library is this thread's.
-        var heldAudio = new HeldAudio(audio);
-        var loading = new AheadOfWindow<Runtime>(() =>
+        // resize. What it plays meanwhile is posted to this thread (the sound library is this thread's) and starts
+        // once the first frame is drawn.
+        var loading = new StartupThread<Runtime>(mainThread, () =>
         {
-            // from here, not the main thread: starting the thread pool takes a few milliseconds
-            StartupWarmUp.Begin(cache);
             var types = new TypeRegistry();
             setup.RegisterTypes?.Invoke(types);
             clock.Mark("types");
             var made = new Runtime(new RuntimeOptions
             {
-                Content = content, Data = data, Log = log, Audio = heldAudio, Types = types, ErrorNote = setup.ErrorNote,
+                Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote, MainThread = mainThread,
                 Web = web, Links = new SystemLinkOpener(log, options.LinkOpener), Pictures = pictures,
                 UserPictures = new DiskDataFolder(UserPicturesFolder.ForCurrentUser(), log, createNow: false),
             });
@@ -106,11 +107,10 @@ public static class DesktopHost
 
         var runtime = loading.Finish();
         runtime.MakeCurrent();
-        heldAudio.Release();
         clock.Mark("loaded");
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
-        runtime.ScreenReader = new RaylibScreenReader();
+        runtime.ScreenReader = new RaylibScreenReader(mainThread);
         clock.Mark("renderer");
 
         var input = new InputFrame();
@@ -149,7 +149,6 @@ public static class DesktopHost
                 // the time is read before the process's start is asked for: asking takes a few milliseconds of its own
                 if (options.ReportStartup) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
-                web.Open();
                 // what loading the scene and its pictures left behind goes back now that the menu is on the screen,
                 // so a sprite drawn anew later (a particle at a size never drawn before) starts from less
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);

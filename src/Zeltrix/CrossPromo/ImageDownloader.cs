@@ -59,7 +59,7 @@ public sealed class ImageDownloader
             }
             var cache = m_cache;
             int quality = m_jpegQuality;
-            var store = Task.Run(() => cache.Store(name, picture, quality));
+            var store = cache.MainThread.RunInBackground(() => cache.Store(name, picture, quality));
             yield return store;
             result(store.IsCompletedSuccessfully && store.Result);
         }
