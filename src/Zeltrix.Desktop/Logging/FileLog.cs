@@ -115,7 +115,7 @@ public sealed class FileLog : ILog, IDisposable
         };
         // most lines are one line: they skip the library's search for line ends, whose first use costs start-up
         // a few milliseconds of compiling
-        var body = HasLineEnd(text) ? text.ReplaceLineEndings("\n    ") : text;
+        var body = LogText.Escape(HasLineEnd(text) ? text.ReplaceLineEndings("\n    ") : text);
         return time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + name + " " + body + "\n";
     }
 
