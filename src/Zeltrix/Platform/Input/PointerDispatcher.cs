@@ -131,7 +131,7 @@ public sealed class PointerDispatcher
     }
 
     private static bool TakesInput(PointerHooks hooks) =>
-        !hooks.IsDestroyed && hooks.Enabled && hooks.Node.ActiveInHierarchy && IsInteractable(hooks.Node);
+        !hooks.IsTornDown && hooks.Enabled && hooks.Node.ActiveInHierarchy && IsInteractable(hooks.Node);
 
     // the end of a gesture goes to the hooks that began it even though they no longer take input, so that nothing
     // stays pressed or swiping; the hooks are then let go, so the release reaches them no more
@@ -150,12 +150,12 @@ public sealed class PointerDispatcher
         d.IsCanceled = true;
         if (upLost)
         {
-            if (!p.Up!.IsDestroyed) p.Up.Invoke(PointerHookKind.Up, d);
+            if (!p.Up!.IsTornDown) p.Up.Invoke(PointerHookKind.Up, d);
             p.Up = null;
         }
         if (dragLost)
         {
-            if (d.IsDragging && p.EndDrag != null && !p.EndDrag.IsDestroyed) p.EndDrag.Invoke(PointerHookKind.EndDrag, d);
+            if (d.IsDragging && p.EndDrag != null && !p.EndDrag.IsTornDown) p.EndDrag.Invoke(PointerHookKind.EndDrag, d);
             p.BeginDrag = p.Drag = p.EndDrag = null;
         }
         d.IsCanceled = false;
