@@ -106,6 +106,13 @@ public static class DesktopHost
 
         var runtime = loading.Finish();
         runtime.MakeCurrent();
+        // a window destroyed from outside or a display that goes away ends the game as a close does, saving first
+        using var displayLoss = DisplayLoss.Watch(log, reason =>
+        {
+            log.Error($"{reason}; saving and closing");
+            runtime.NotifyQuit();
+            log.Info($"{setup.LogName} closing");
+        });
         heldAudio.Release();
         clock.Mark("loaded");
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -118,7 +125,7 @@ public static class DesktopHost
         long frames = 0;
         bool paused = false;
         double firstFrameMs = 0;
-        while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
+        while (!Raylib.WindowShouldClose() && !quitSignals.Requested && displayLoss.WindowLost == null)
         {
             bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
@@ -162,6 +169,7 @@ public static class DesktopHost
         if (options.ReportStartup) clock.Mark("frames_done");
         // the game is closing (window closed, asked to by a signal, or the frame count reached): a play scene saves the child's work now
         if (quitSignals.Requested) log.Info($"asked to quit ({quitSignals.Signal}); saving and closing");
+        if (displayLoss.WindowLost is { } lost) log.Error($"{lost}; saving and closing");
         runtime.NotifyQuit();
         renderer.Dispose();
         device?.Dispose();
@@ -176,7 +184,7 @@ public static class DesktopHost
             Console.WriteLine($"peak_rss_mb: {PeakRssMb():F1}");
         }
         log.Info($"{setup.LogName} closing");
-        return 0;
+        return displayLoss.WindowLost != null ? 1 : 0;
     }
 
     private static void WriteScreenshot(string path, ILog log)
