@@ -35,11 +35,13 @@ public static class DesktopHost
         using var fileLog = new FileLog(paths.DataFolder, setup.LogName + ".log");
         if (fileLog.OtherInstanceRunning) { Console.Error.WriteLine($"{setup.ProgramName} is already running with the data folder {paths.DataFolder}"); return 1; }
         log.Add(fileLog);
+        // as for a folder that cannot be made: the game plays on, and says once why nothing will be kept
+        if (fileLog.Unwritable is { } why) log.Warning($"the data folder {paths.DataFolder} cannot be written ({why}): the game plays, but nothing made in it can be saved");
         using var crashes = CrashLog.Install(log);
         using var quitSignals = QuitSignals.Install();
         log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
-        var data = new DiskDataFolder(paths.DataFolder, log);
+        var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
