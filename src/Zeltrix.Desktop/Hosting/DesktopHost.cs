@@ -37,11 +37,13 @@ public static class DesktopHost
         using var fileLog = new FileLog(paths.DataFolder, setup.LogName + ".log");
         if (fileLog.OtherInstanceRunning) { Console.Error.WriteLine($"{setup.ProgramName} is already running with the data folder {paths.DataFolder}"); return 1; }
         log.Add(fileLog);
+        // as for a folder that cannot be made: the game plays on, and says once why nothing will be kept
+        if (fileLog.Unwritable is { } why) log.Warning($"the data folder {paths.DataFolder} cannot be written ({why}): the game plays, but nothing made in it can be saved");
         using var crashes = CrashLog.Install(log);
         using var quitSignals = QuitSignals.Install();
         log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
-        var data = new DiskDataFolder(paths.DataFolder, log);
+        var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
@@ -107,6 +109,13 @@ public static class DesktopHost
 
         var runtime = loading.Finish();
         runtime.MakeCurrent();
+        // a window destroyed from outside or a display that goes away ends the game as a close does, saving first
+        using var displayLoss = DisplayLoss.Watch(log, reason =>
+        {
+            log.Error($"{reason}; saving and closing");
+            runtime.NotifyQuit();
+            log.Info($"{setup.LogName} closing");
+        });
         clock.Mark("loaded");
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
@@ -118,7 +127,7 @@ public static class DesktopHost
         long frames = 0;
         bool paused = false;
         double firstFrameMs = 0;
-        while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
+        while (!Raylib.WindowShouldClose() && !quitSignals.Requested && displayLoss.WindowLost == null)
         {
             bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
@@ -161,6 +170,7 @@ public static class DesktopHost
         if (options.ReportStartup) clock.Mark("frames_done");
         // the game is closing (window closed, asked to by a signal, or the frame count reached): a play scene saves the child's work now
         if (quitSignals.Requested) log.Info($"asked to quit ({quitSignals.Signal}); saving and closing");
+        if (displayLoss.WindowLost is { } lost) log.Error($"{lost}; saving and closing");
         runtime.NotifyQuit();
         renderer.Dispose();
         device?.Dispose();
@@ -175,7 +185,7 @@ public static class DesktopHost
             Console.WriteLine($"peak_rss_mb: {PeakRssMb():F1}");
         }
         log.Info($"{setup.LogName} closing");
-        return 0;
+        return displayLoss.WindowLost != null ? 1 : 0;
     }
 
     private static void WriteScreenshot(string path, ILog log)

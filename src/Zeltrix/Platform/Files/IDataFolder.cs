@@ -38,4 +38,10 @@ public interface IDataFolder
     /// not a plain file name. Nothing is created until the first write.
     /// </summary>
     IDataFolder? Folder(string name);
+
+    /// <summary>
+    /// Why nothing can be written here (a read-only disk), when the host found out at start and said so once; a
+    /// failed write is then not reported again each time. Null when writes are expected to work.
+    /// </summary>
+    string? Unwritable => null;
 }
