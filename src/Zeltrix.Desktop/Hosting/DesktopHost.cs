@@ -100,6 +100,8 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(480, 270);
         // children press every key: none of them may close the game
         Raylib.SetExitKey(KeyboardKey.Null);
+        var pointerEvents = GlfwPointerEvents.Install();
+        if (pointerEvents != null) log.Warning($"the mouse is sampled once a frame, so a click quicker than a frame may be lost: {pointerEvents}");
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var runtime = loading.Finish();

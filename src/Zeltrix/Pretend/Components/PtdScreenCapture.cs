@@ -64,7 +64,7 @@ public sealed class PtdScreenCapture : PtdComponentActive
         {
             if (m_pending != request) return;
             m_pending = 0;
-            if (granted && !IsDestroyed) Run();
+            if (granted && !IsTornDown) Run();
         });
     }
 
