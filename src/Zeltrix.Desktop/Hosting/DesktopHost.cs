@@ -158,6 +158,7 @@ public static class DesktopHost
                 // the time is read before the process's start is asked for: asking takes a few milliseconds of its own
                 if (options.ReportStartup) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
+                WindowIcon.Apply(content, cache, setup.Icon, log);
                 // what loading the scene and its pictures left behind goes back now that the menu is on the screen,
                 // so a sprite drawn anew later (a particle at a size never drawn before) starts from less
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
