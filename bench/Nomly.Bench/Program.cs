@@ -16,6 +16,7 @@ public static class Program
         ("scene500", "500 sprite images through Runtime + RaylibRenderer against the same quads drawn with plain DrawTexturePro", Scene500Bench.Run, true),
         ("startup", "first-frame time and peak memory of the real game in fresh processes, warm and cold sprite cache", StartupBench.Run, true),
         ("broadcast", "one event delivered to 1,000 play objects with five components each: CPU time and allocation per broadcast", BroadcastBench.Run, true),
+        ("collision", "200 objects with colliders and a drop every frame, onto a target or beside one: cpu and allocation per frame and per drop", CollisionBench.Run, true),
         ("save", "write and read a save file of 50 play scenes of 100 objects on disk", SaveBench.Run, true),
         ("sounds", "renders every sound recipe into an empty cache (render_all_ms) and loads them from a warm one (cached_load_ms); --wav DIR keeps the clips", SoundsBench.Run, true),
         ("tweens", "10,000 looping tweens of mixed kinds on nodes, updated by a chainer; and short tweens replayed by id on 1,000 chainers", TweensBench.Run, true),
