@@ -25,6 +25,7 @@ public static class DesktopHost
             Console.WriteLine(DesktopOptions.UsageFor(setup.ProgramName));
             return 0;
         }
+        if (options.CheckScenes) return SceneCheckCommand.Run(options.ContentDir, setup);
         // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
         NativeHeap.LimitArenas(1);
         var clock = new StartupClock(memory: options.ReportStartup);

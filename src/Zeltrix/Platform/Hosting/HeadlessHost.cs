@@ -43,6 +43,9 @@ public sealed class HeadlessHost
     /// <summary>Where each frame's draw list goes; none by default (the list is built all the same).</summary>
     public IDrawTarget? DrawTarget { get; set; }
 
+    /// <summary>Called after each whole frame, where a window shows the frame it drew (a benchmark's window does).</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>
     /// Starts the game the way the window does: the build list, the menu (scene 0) with its engine and systems, one
     /// frame, then <paramref name="scene"/> (when it is another one) loaded at the end of that frame and run for one
@@ -89,6 +92,7 @@ public sealed class HeadlessHost
             if (m_down.TryGetValue(0, out var mouse)) m_frame.MousePosition = mouse;
             foreach (var k in m_keysOnce) m_frame.KeysHeld[(int)k] = true;
             Runtime.Frame(FrameTime, m_frame, DrawTarget);
+            AfterFrame?.Invoke();
             foreach (var k in m_keysOnce) m_frame.KeysHeld[(int)k] = false;
             m_keysOnce.Clear();
             m_frame.Scroll = 0;
