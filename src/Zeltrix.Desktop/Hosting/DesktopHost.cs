@@ -129,8 +129,18 @@ public static class DesktopHost
         double firstFrameMs = 0;
         while (!Raylib.WindowShouldClose() && !quitSignals.Requested && displayLoss.WindowLost == null)
         {
-            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+            bool fullScreenAsked = FullScreenAsked();
+            float wheel = 0;
+            if (GlfwPointerEvents.Installed)
+            {
+                // raylib takes the window's events in at the end of a frame, after drawing it; what came while the
+                // pacer slept would wait a whole frame more. Taken in again now, a touch shows in the very next frame.
+                // The wheel and the key presses raylib saw at the end of the last frame are kept: polling forgets them.
+                wheel = Raylib.GetMouseWheelMove();
+                Raylib.PollInputEvents();
+                fullScreenAsked |= FullScreenAsked();
+            }
+            if (fullScreenAsked) Raylib.ToggleBorderlessWindowed();
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             if (w != runtime.Screen.Width || h != runtime.Screen.Height) runtime.Screen.Resize(w, h);
 
@@ -142,7 +152,7 @@ public static class DesktopHost
                 log.Info(paused ? "paused" : "resumed");
             }
             float dt = Raylib.GetFrameTime();
-            if (!paused) RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()));
+            if (!paused) RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()), wheel);
 
             Raylib.BeginDrawing();
             if (paused) runtime.Redraw(renderer);
@@ -187,6 +197,12 @@ public static class DesktopHost
         }
         log.Info($"{setup.LogName} closing");
         return displayLoss.WindowLost != null ? 1 : 0;
+    }
+
+    private static bool FullScreenAsked()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
     }
 
     private static void WriteScreenshot(string path, ILog log)
