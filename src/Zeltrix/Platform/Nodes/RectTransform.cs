@@ -112,14 +112,14 @@ public sealed class RectTransform
         var parent = ParentRect;
         if (parent == null)
         {
-            m_world = LocalMatrixIn(screen.Size, Vector2.Zero, out m_size);
+            m_world = LocalMatrixIn(screen.Size, Vector2.Zero, out m_size, withPress: false);
             m_rotationSum = m_localRotation;
             m_lossyScale = new Vector2(m_localScale.X, m_localScale.Y);
         }
         else
         {
             parent.EnsureWorld();
-            m_world = LocalMatrixIn(parent.m_size, parent.m_pivot, out m_size) * parent.m_world;
+            m_world = LocalMatrixIn(parent.m_size, parent.m_pivot, out m_size, withPress: false) * parent.m_world;
             m_rotationSum = m_localRotation + parent.m_rotationSum;
             m_lossyScale = new Vector2(m_localScale.X, m_localScale.Y) * parent.m_lossyScale;
         }
