@@ -100,6 +100,22 @@ public class PtdDestroyer : PtdComponentActive, IUpdateableComponent
         m_tweener.PlayOnly(tweens, swallow.Done);
     }
 
+    /// <summary>
+    /// Makes the swallow of every other object with a collider (what a collision can bring here) now, so that the
+    /// first swallow of each allocates nothing in play.
+    /// </summary>
+    public override void OnStartGame()
+    {
+        // room for a few swallows at once, each of the two default tweens or a few of the object's own
+        m_tweener.Player.Reserve(4, 4);
+        if (Owner?.GameController is not PtdGameController game) return;
+        foreach (var obj in game.Objects)
+        {
+            if (obj == Owner || m_swallows.ContainsKey(obj) || obj.ComponentSystem.GetComponent<ICollider>() == null) continue;
+            m_swallows.Add(obj, new Swallow(this, obj));
+        }
+    }
+
     public void UpdateComponent(float dt) => m_tweener.Update(dt);
 
     public void OnTargetDestroyed(PtdObject target, DestroyerEv pattern)
