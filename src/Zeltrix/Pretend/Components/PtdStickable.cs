@@ -31,6 +31,15 @@ public class PtdStickable : PtdComponentActive, IUpdateableComponent
 
     public bool IsGliding => m_tweenMove != null;
 
+    /// <summary>The glide of the owner, which is the object that sticks as a rule, is made now rather than at the first stick.</summary>
+    public override void InitComponent(Core.ISceneStarter starter, IGameController controller)
+    {
+        base.InitComponent(starter, controller);
+        if (Owner == null) return;
+        m_glide = NewGlide(Owner);
+        m_child = Owner;
+    }
+
     protected override void DeclareReactions() => ReactTo<StickableEv>(m_stickEvs, OnStickEvent);
 
     // only a collision names what sticks where
@@ -65,11 +74,7 @@ public class PtdStickable : PtdComponentActive, IUpdateableComponent
         {
             target = root.AnchoredPosition + ev.m_offset;
         }
-        if (m_glide == null || m_child != child)
-        {
-            m_glide = new CTweenMove("stick", TargetType.RectTransform, root.Node,
-                [new MoveData(Vector2.Zero, new TweenData(TweenType.To, m_moveEase, m_glideTime))]);
-        }
+        if (m_glide == null || m_child != child) m_glide = NewGlide(child);
         m_glide.m_data[0].m_pos = target;
         m_glideTime.m_duration = new RangeData(MathF.Max(0f, duration));
         m_glide.Play();
@@ -79,6 +84,9 @@ public class PtdStickable : PtdComponentActive, IUpdateableComponent
         m_parentArea = parentArea;
         child.SetParent(parent);
     }
+
+    private CTweenMove NewGlide(PtdObject child) =>
+        new("stick", TargetType.RectTransform, child.Node, [new MoveData(Vector2.Zero, new TweenData(TweenType.To, m_moveEase, m_glideTime))]);
 
     public void UpdateComponent(float dt)
     {
