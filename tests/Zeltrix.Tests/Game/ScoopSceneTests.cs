@@ -191,7 +191,14 @@ public class ScoopToppingTests
         var wall = System.Numerics.Vector2.Lerp(ScoopRun.At(run.Node("homebutton")), ScoopRun.At(run.Node("Tubs/tub1")), 0.5f);
         run.DragTo(wafer, wall);
         float dropped = wafer.Rect.AnchoredPosition.Y;
-        run.Host.StepSeconds(3f);
+        var sounds = run.Host.Find("/Engine")!.GetBehaviourInChildren<Zeltrix.Audio.AudioSystem>()!.GetManager<Zeltrix.Audio.SfxManager>()!;
+        bool bounced = false;
+        for (int f = 0; f < 180; f++)
+        {
+            run.Host.Step();
+            bounced |= sounds.IsSoundPlaying("bounce");
+        }
+        Assert.True(bounced, "the landing is heard");
 
         Assert.Same(run.Node("Play"), wafer.Parent);
         Assert.Null(ScoopRun.Object(wafer).Parent);
