@@ -9,7 +9,7 @@ namespace Zeltrix.Tests.Game;
 /// <summary>The scoop on its own in a small scene: two tubs' areas that overlap, and a cone.</summary>
 public class ScoopComponentTests
 {
-    private static readonly string Scene =
+    private static string Scene(float coneX = -300) =>
         PlayWorld.Obj("Scoop", """
             {"type":"NomlyGameScoop","m_myArea":"Bowl","m_useMultipleScoopArea":true,"m_scoopAreas":["/Screen/A","/Screen/B"],
              "m_pourArea":"/Screen/Cone","m_maxCount":2,"m_parentRemains":true,
@@ -17,14 +17,14 @@ public class ScoopComponentTests
              "m_endDragEv":{"m_eventId":"dropped"},"m_doneEv":{"m_eventId":"done"}}
             """, children: """{"name":"Bowl","rect":{"size":[40,40]}}""", rect: """{"size":[100,100]}""")
         + """,{"name":"A","rect":{"pos":[200,0],"size":[60,60]}},{"name":"B","rect":{"pos":[220,0],"size":[60,60]}}"""
-        + """,{"name":"Cone","rect":{"pos":[-300,0],"size":[60,60]}}""";
+        + $$$""",{"name":"Cone","rect":{"pos":[{{{coneX}}},0],"size":[60,60]}}""";
 
     private static void Move(NomlyGameScoop scoop, float dx) => scoop.OnSwiping(new SwipeEventData(new Vector2(dx, 0), Vector2.Zero));
 
     [Fact]
     public void Over_two_areas_at_once_both_send_their_take_with_the_same_number_and_after_the_last_pour_nothing_more_is_taken()
     {
-        var host = ComponentWorld.Start(Scene, withGame: true);
+        var host = ComponentWorld.Start(Scene(), withGame: true);
         var scoop = host.Comp<NomlyGameScoop>("Scoop");
         scoop.OnStartSwipe(default);
         Move(scoop, 210);
@@ -42,5 +42,17 @@ public class ScoopComponentTests
         Assert.Equal("dropped", host.Sent()[^1]);
         Assert.Equal(12, host.Sent().Count);
         Assert.Equal(2, scoop.Counter);
+    }
+
+    [Fact]
+    public void A_tub_under_the_cone_takes_and_pours_in_the_same_move()
+    {
+        var host = ComponentWorld.Start(Scene(coneX: 200), withGame: true);
+        var scoop = host.Comp<NomlyGameScoop>("Scoop");
+        scoop.OnStartSwipe(default);
+        Move(scoop, 165);
+        Assert.Equal(["take1", "from_A", "pour1"], host.Sent());
+        Assert.False(scoop.IsScooping);
+        Assert.Equal(1, scoop.Counter);
     }
 }
