@@ -14,6 +14,7 @@ public sealed class MemoryDataFolder : IDataFolder
     public string Location => "(memory)";
 
     private readonly Lock m_lock = new();
+    private int m_writes;
 
     public bool Exists(string name)
     {
@@ -35,8 +36,21 @@ public sealed class MemoryDataFolder : IDataFolder
     {
         if (!DataFileName.IsValid(name)) return false;
         var copy = (byte[])bytes.Clone();
-        lock (m_lock) m_files[name] = copy;
+        lock (m_lock)
+        {
+            m_files[name] = copy;
+            m_writes++;
+        }
         return true;
+    }
+
+    /// <summary>How many files have been written so far, so that a test can tell the frames that saved.</summary>
+    public int Writes
+    {
+        get
+        {
+            lock (m_lock) return m_writes;
+        }
     }
 
     public bool Delete(string name)
