@@ -44,13 +44,13 @@ internal sealed class MeasuredPlay
 
     public Vector2 Centre(string path) => HeadlessHost.CentreOf(Host.Find("/Canvas/" + path) ?? throw new Xunit.Sdk.XunitException($"no node /Canvas/{path}"));
 
-    public void Idle(int frames)
+    public void Idle(int frames, string what = "idling")
     {
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             Host.Step();
-            Note("idling", before);
+            Note(what, before);
         }
     }
 
@@ -58,6 +58,33 @@ internal sealed class MeasuredPlay
     public void Tap(Vector2 point, string what)
     {
         Hold(point, 1, what);
+        Idle(20, "after " + what);
+    }
+
+    /// <summary>A press and its release inside one frame (a click quicker than a frame), and time for its answer.</summary>
+    public void QuickTap(Vector2 point, string what)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.QuickTap(point);
+        Note(what, before);
+        Idle(20);
+    }
+
+    /// <summary>Down on <paramref name="point"/>, slid off to <paramref name="off"/> a frame at a time, let go there.</summary>
+    public void SlideOff(Vector2 point, Vector2 off, string what)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.PointerDown(point);
+        Note(what, before);
+        for (int i = 1; i <= 6; i++)
+        {
+            before = GC.GetAllocatedBytesForCurrentThread();
+            Host.PointerMove(Vector2.Lerp(point, off, i / 6f));
+            Note(what, before);
+        }
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Host.PointerUp();
+        Note(what, before, letGo: true);
         Idle(20);
     }
 

@@ -45,6 +45,8 @@ public class PlayAllocationTests
 
         play.Idle(30);
         foreach (var s in shapes) play.Tap(s, "a mould shape");
+        play.QuickTap(shapes[0], "a quick click on a shape");
+        play.SlideOff(mould, mould + new Vector2(600, 0), "sliding off the mould");
         play.Tap(mould, "the mould");
         // a first layer, let go below the lock line, then every other flavour, each its own layer on top
         play.Tap(flavours[0], "a flavour");
@@ -93,6 +95,9 @@ public class PlayAllocationTests
         {
             play.Tap(mascot, "the mascot");
             play.Tap(popsicle, "the menu's popsicle");
+            // every touch answers: a click inside one frame, and a finger that slides off the button it pressed
+            play.QuickTap(mascot, "a quick click on the mascot");
+            play.SlideOff(play.Centre("PlayButton"), new Vector2(5, 5), "sliding off the play button");
         }
         play.Idle(120);
 

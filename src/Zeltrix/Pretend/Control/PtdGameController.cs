@@ -140,10 +140,20 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
     // every saveable one takes its saved record first, then each starts
     private void LoadAndStart(List<PtdObject> objects)
     {
+        // a record found by its id in another letter case is taken only when no object has that id exactly and no
+        // other object took it: two objects never share one record
+        var adopted = new HashSet<SaveObjectData>(ReferenceEqualityComparer.Instance);
         foreach (var obj in objects)
         {
             if (!obj.m_isSaveable) continue;
-            var record = m_persister?.GetObjectData(obj.ObjectId) ?? new SaveObjectData(obj.ObjectId);
+            var record = m_persister?.GetObjectData(obj.ObjectId);
+            if (record == null && m_persister?.GetObjectDataOfAnyCase(obj.ObjectId, r => !m_objects.ContainsKey(r.id) && !adopted.Contains(r)) is { } older)
+            {
+                older.id = obj.ObjectId;
+                record = older;
+            }
+            record ??= new SaveObjectData(obj.ObjectId);
+            adopted.Add(record);
             obj.OnLoad(record);
         }
         foreach (var obj in objects) obj.OnStartGame();
@@ -270,7 +280,15 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
     public void ToScene(string sceneId)
     {
         if (m_ptdSystem != null && !m_ptdSystem.CanOpenScene(sceneId)) return;
-        Save();
+        // a save that fails is reported; it never keeps the child in the scene
+        try
+        {
+            Save();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{Node.Path}: the scene could not be saved before leaving it: {e.GetType().Name}: {e.Message}");
+        }
         foreach (var c in m_controllers) c.OnExitGame();
         Runtime.Scenes.LoadScene(sceneId);
     }
