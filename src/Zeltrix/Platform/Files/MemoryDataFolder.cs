@@ -15,6 +15,7 @@ public sealed class MemoryDataFolder : IDataFolder
     public string Location => "(memory)";
 
     private readonly Lock m_lock = new();
+    private int m_writes;
 
     public bool Exists(string name)
     {
@@ -43,8 +44,18 @@ public sealed class MemoryDataFolder : IDataFolder
             var now = DateTime.UtcNow;
             foreach (var t in m_written.Values) if (t >= now) now = t.AddTicks(1);
             m_written[name] = now;
+            m_writes++;
         }
         return true;
+    }
+
+    /// <summary>How many files have been written so far, so that a test can tell the frames that saved.</summary>
+    public int Writes
+    {
+        get
+        {
+            lock (m_lock) return m_writes;
+        }
     }
 
     public bool Delete(string name)
