@@ -22,6 +22,7 @@ public static class Program
         ("popsicle", "the popsicle scene played headless with a scripted finger for 1,200 frames: fill, celebration, stamps; cpu and allocation per frame", PopsicleBench.Run, true),
         ("particles", "330 looping particles (confetti, twinkles, two splashes) in a scene, through Runtime + RaylibRenderer; and their updates alone", ParticlesBench.Run, true),
         ("placement", "world matrix, corners and a hit test of 1,000 nested rects every frame, still and with ten chains moved a frame: ns per rect", PlacementBench.Run, true),
+        ("playthrough", "every shipped scene played with a scripted finger through the real renderer for minutes, cold and warm sprite cache: worst and 99th-percentile frame, peak memory, memory after a huge window shrinks; --seconds N", PlaythroughBench.Run, true),
         ("capture", "a picture of the drawn menu in a 1920 x 1080 window: read-back, 24-bit PNG encoding, write to disk, and a whole capture until saved", CaptureBench.Run, true),
         ("plain-window-probe", "(helper for startup) opens a plain Raylib window, draws one frame, reports its first-frame time", PlainWindowProbe.Run, false),
     };

@@ -25,6 +25,7 @@ public static class DesktopHost
             Console.WriteLine(DesktopOptions.UsageFor(setup.ProgramName));
             return 0;
         }
+        if (options.CheckScenes) return SceneCheckCommand.Run(options.ContentDir, setup);
         // the thread that opens the window runs every frame: recorded first, before any other is started
         var mainThread = new MainThread();
         // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
@@ -100,6 +101,8 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(480, 270);
         // children press every key: none of them may close the game
         Raylib.SetExitKey(KeyboardKey.Null);
+        var pointerEvents = GlfwPointerEvents.Install();
+        if (pointerEvents != null) log.Warning($"the mouse is sampled once a frame, so a click quicker than a frame may be lost: {pointerEvents}");
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var runtime = loading.Finish();

@@ -86,6 +86,10 @@ public sealed class QXCrossPromo : QXServerImages, ISystem
         OnDownloaded += BuildIcons;
     }
 
+    /// <summary>A game is shown only with a store link of <see cref="Platform"/> that is a plain web address.</summary>
+    protected override string? Unusable(Item item) =>
+        _handlers.TryGetValue(Platform, out var link) && LinkAddress.IsOpenable(link(item)) ? null : $"has no {Platform} store link that can be opened";
+
     private void BuildIcons(List<Item> items)
     {
         if (IconTemplate == null || IconGroup == null)

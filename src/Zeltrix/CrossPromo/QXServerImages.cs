@@ -76,7 +76,10 @@ public class QXServerImages : Behaviour
             Log.Info("cross promo: no list");
             yield break;
         }
-        int dropped = list.Tidy(Settings!.MaxItems);
+        foreach (var entry in list.Skipped) Log.Warning($"cross promo: the list's entry {entry} cannot be read; it is left out");
+        // the games that cannot be shown go first, so that the limit counts only games that can
+        int dropped = list.Tidy(Settings!.MaxItems, Unusable,
+            (item, reason) => Log.Warning($"cross promo: '{PromoFileName.ForLog(item.name)}' {reason}; it is left out"));
         if (dropped > 0) Log.Warning($"cross promo: the list names {dropped} games more than the {Settings.MaxItems} taken");
         _showing = list;
 
@@ -90,6 +93,9 @@ public class QXServerImages : Behaviour
         Log.Info($"cross promo: {list.items.Count} games listed");
         OnDownloaded?.Invoke(list.items);
     }
+
+    /// <summary>Why a listed game cannot be shown, or null when it can; every game can unless a subclass knows better.</summary>
+    protected virtual string? Unusable(Item item) => null;
 
     private bool Prepare()
     {

@@ -72,8 +72,9 @@ public sealed class JsonDataSerializer : IDataSerializer
         {
             bytes = JsonSerializer.SerializeToUtf8Bytes(data, TypeInfo<T>());
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
+            // a value JSON has no form for (an infinite number): the file keeps its last good save
             m_log.Error($"{path}: the data could not be written as JSON: {e.Message}");
             return;
         }

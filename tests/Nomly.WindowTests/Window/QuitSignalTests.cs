@@ -20,8 +20,10 @@ public class QuitSignalTests
         using var display = new VirtualDisplay(W, H);
         var data = Path.Combine(Path.GetTempPath(), $"nomly-signal-{Guid.NewGuid():N}");
         Directory.CreateDirectory(data);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Nomly.dll"), "--data-dir", data, "--size", $"{W}x{H}",
+        // a test run started in the background of a shell inherits SIGINT ignored, and so would the game: give it
+        // back the default handling, as a game started from a desktop or a terminal has it
+        var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+        foreach (var a in new[] { "--default-signal=INT,HUP,TERM", "dotnet", Path.Combine(AppContext.BaseDirectory, "Nomly.dll"), "--data-dir", data, "--size", $"{W}x{H}",
                      "--scene", "Popsicle", "--keep-running", "--mute", "--frames", "7200" })
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Name;

@@ -35,7 +35,7 @@ public class CrossPromoFaultTests
             case "slow drip": server.Route(list, new TestHttpServer.Drip(Encoding.UTF8.GetBytes(OneGame), 50)); break;
             case "cut short": server.Route(list, new TestHttpServer.CutShort(Encoding.UTF8.GetBytes(OneGame[..20]), OneGame.Length)); break;
             case "malformed json": server.Route(list, OneGame[..^3]); break;
-            case "wrong field type": server.Route(list, """{"items": [{"name": 7}]}"""); break;
+            case "wrong field type": server.Route(list, """{"items": {"name": "x"}}"""); break;
             case "far over the limit": server.Route(list, huge); break;
             case "over the limit without a length":
                 server.Route(list, new TestHttpServer.Body(Encoding.UTF8.GetBytes(huge), AnnounceLength: false));

@@ -14,6 +14,7 @@ public sealed class HeadlessHost
     // room for a few fingers from the start: the first touch of a test that counts allocations makes nothing
     private readonly Dictionary<int, Vector2> m_down = new(4);
     private readonly List<Key> m_keysOnce = new();
+    private readonly List<PointerTransition> m_changes = new(8);
 
     public HeadlessHost(IContentSource content, Action<TypeRegistry>? registerTypes = null, IDataFolder? data = null,
         int width = 1920, int height = 1080, IWebClient? web = null, ILinkOpener? links = null, IPictureCodec? pictures = null,
@@ -41,6 +42,9 @@ public sealed class HeadlessHost
 
     /// <summary>Where each frame's draw list goes; none by default (the list is built all the same).</summary>
     public IDrawTarget? DrawTarget { get; set; }
+
+    /// <summary>Called after each whole frame, where a window shows the frame it drew (a benchmark's window does).</summary>
+    public Action? AfterFrame { get; set; }
 
     /// <summary>
     /// Starts the game the way the window does: the build list, the menu (scene 0) with its engine and systems, one
@@ -86,10 +90,14 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             m_frame.PointerCount = 0;
+            m_frame.TransitionCount = 0;
+            foreach (var c in m_changes) m_frame.AddTransition(c.Id, c.Change, c.Position);
+            m_changes.Clear();
             foreach (var (id, pos) in m_down) m_frame.AddPointer(id, pos);
             if (m_down.TryGetValue(0, out var mouse)) m_frame.MousePosition = mouse;
             foreach (var k in m_keysOnce) m_frame.KeysHeld[(int)k] = true;
             Runtime.Frame(FrameTime, m_frame, DrawTarget);
+            AfterFrame?.Invoke();
             foreach (var k in m_keysOnce) m_frame.KeysHeld[(int)k] = false;
             m_keysOnce.Clear();
             m_frame.Scroll = 0;
@@ -115,6 +123,32 @@ public sealed class HeadlessHost
     {
         m_down.Remove(id);
         Step();
+    }
+
+    /// <summary>
+    /// Runs one frame in which the pointers changed as given, in that order, as a window that sees every press and
+    /// release reports them: a down and an up of one finger inside the frame, a tap too quick for any frame to see
+    /// the finger down.
+    /// </summary>
+    public void Changes(params PointerTransition[] changes)
+    {
+        foreach (var c in changes) Change(c);
+        Step();
+    }
+
+    /// <summary>A press and its release inside one frame (without an array, for tests that count allocations).</summary>
+    public void QuickTap(Vector2 position, int id = 0)
+    {
+        Change(new PointerTransition(id, PointerChange.Down, position));
+        Change(new PointerTransition(id, PointerChange.Up, position));
+        Step();
+    }
+
+    private void Change(PointerTransition c)
+    {
+        m_changes.Add(c);
+        if (c.Change == PointerChange.Up) m_down.Remove(c.Id);
+        else m_down[c.Id] = c.Position;
     }
 
     /// <summary>Down and up at one place, a frame each.</summary>

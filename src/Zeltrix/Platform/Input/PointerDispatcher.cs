@@ -8,6 +8,9 @@ namespace Zeltrix.Platform;
 /// by the rules that decide what is drawn (<see cref="DrawList"/>).
 /// Each kind of report goes to the nearest node from the hit up through its ancestors that has a hook of that kind.
 /// A release reports, in this order: up, click (when released over the pressed node), end drag.
+/// A node that stops taking input while a pointer is held on it (hidden, or its alpha group made non-interactable)
+/// is told the end of its gesture in the next frame, up and then end drag, with <see cref="PointerEventData.IsCanceled"/>
+/// set; the pointer's later moves and release no longer reach it, and no click follows.
 /// </summary>
 public sealed class PointerDispatcher
 {
@@ -37,6 +40,10 @@ public sealed class PointerDispatcher
 
     internal void Dispatch(Input input)
     {
+        for (int i = 0; i < m_pointers.Length; i++)
+        {
+            if (m_pointers[i].Active) CancelWhereInputStopped(m_pointers[i]);
+        }
         for (int i = 0; i < input.TouchCount; i++)
         {
             var t = input.GetTouch(i);
@@ -120,9 +127,40 @@ public sealed class PointerDispatcher
 
     private static void Send(PointerHooks? hooks, PointerHookKind kind, PointerEventData d)
     {
-        if (hooks == null || hooks.IsDestroyed || !hooks.Enabled || !hooks.Node.ActiveInHierarchy) return;
-        if (!IsInteractable(hooks.Node)) return;
-        hooks.Invoke(kind, d);
+        if (hooks != null && TakesInput(hooks)) hooks.Invoke(kind, d);
+    }
+
+    private static bool TakesInput(PointerHooks hooks) =>
+        !hooks.IsTornDown && hooks.Enabled && hooks.Node.ActiveInHierarchy && IsInteractable(hooks.Node);
+
+    // the end of a gesture goes to the hooks that began it even though they no longer take input, so that nothing
+    // stays pressed or swiping; the hooks are then let go, so the release reaches them no more
+    private static void CancelWhereInputStopped(PointerState p)
+    {
+        var d = p.Data;
+        if (p.Click != null && !TakesInput(p.Click)) p.ClickEligible = false;
+        bool upLost = p.Up != null && !TakesInput(p.Up);
+        var dragHooks = p.EndDrag ?? p.Drag ?? p.BeginDrag;
+        bool dragLost = dragHooks != null && !TakesInput(dragHooks);
+        if (!upLost && !dragLost) return;
+        var position = d.Position;
+        var delta = d.Delta;
+        d.Position = p.LastPosition;
+        d.Delta = Vector2.Zero;
+        d.IsCanceled = true;
+        if (upLost)
+        {
+            if (!p.Up!.IsTornDown) p.Up.Invoke(PointerHookKind.Up, d);
+            p.Up = null;
+        }
+        if (dragLost)
+        {
+            if (d.IsDragging && p.EndDrag != null && !p.EndDrag.IsTornDown) p.EndDrag.Invoke(PointerHookKind.EndDrag, d);
+            p.BeginDrag = p.Drag = p.EndDrag = null;
+        }
+        d.IsCanceled = false;
+        d.Position = position;
+        d.Delta = delta;
     }
 
     private static bool IsInteractable(Node node)

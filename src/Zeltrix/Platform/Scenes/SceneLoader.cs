@@ -21,6 +21,9 @@ public sealed class SceneLoader
 
     internal SceneLoader(Runtime runtime) => m_runtime = runtime;
 
+    /// <summary>Told what is built and what is missing, by tools that look at content; none while the game plays.</summary>
+    public ISceneBuildObserver? Observer { get; set; }
+
     private sealed class BuildContext
     {
         public required string File;
@@ -136,14 +139,23 @@ public sealed class SceneLoader
         if (templatePath != null)
         {
             var t = ReadResource(templatePath, ctx, place + ".template", p => m_runtime.Resources.LoadTemplateOrThrow(p), "template");
-            try
+            if (t == null)
             {
-                node = BuildTemplate(t, parent, ctx.Depth + 1, ctx.Built);
+                // an observer chose to go on without it: an empty node stands in its place
+                if (++ctx.Built.Value > MaxNodes) throw new TooManyNodesException(Error(ctx, entry, place, "too many nodes"));
+                node = new Node(m_runtime, ContentPath.NameOf(templatePath.Text ?? "template").Replace(".template", ""), parent);
             }
-            catch (SceneFileException e) when (e.File != ctx.File)
+            else
             {
-                // name the including file too, as for a template that does not parse
-                throw Error(ctx, templatePath, place + ".template", $"the template \"{t.Path}\" is bad: {e.Message}");
+                try
+                {
+                    node = BuildTemplate(t, parent, ctx.Depth + 1, ctx.Built);
+                }
+                catch (SceneFileException e) when (e.File != ctx.File)
+                {
+                    // name the including file too, as for a template that does not parse
+                    throw Error(ctx, templatePath, place + ".template", $"the template \"{t.Path}\" is bad: {e.Message}");
+                }
             }
             if (entry["name"] is { } n) node.Name = ReadString(n, ctx, place + ".name");
         }
@@ -199,6 +211,7 @@ public sealed class SceneLoader
         }
         if (b is IAuthoredCheck check && check.CheckAuthored() is { } bad)
             throw Error(ctx, entry[bad.Key] ?? entry, entry[bad.Key] != null ? $"{place}.{bad.Key}" : place, bad.Problem);
+        Observer?.ComponentBuilt(b, ctx.File, place, entry);
     }
 
     private void SetField(object target, Type type, string key, JsonValue value, Node origin, BuildContext ctx, string place)
@@ -312,7 +325,7 @@ public sealed class SceneLoader
         return record;
     }
 
-    private object ReadPlain(JsonValue v, Type t, BuildContext ctx, string place)
+    private object? ReadPlain(JsonValue v, Type t, BuildContext ctx, string place)
     {
         if (t == typeof(string)) return ReadString(v, ctx, place);
         if (t == typeof(bool)) return ReadBool(v, ctx, place);
@@ -334,7 +347,8 @@ public sealed class SceneLoader
         throw Error(ctx, v, place, $"a field of type {t.Name} cannot be set from a file");
     }
 
-    private T ReadResource<T>(JsonValue v, BuildContext ctx, string place, Func<string, T?> load, string what) where T : class
+    // null only when the observer goes on without a missing resource
+    private T? ReadResource<T>(JsonValue v, BuildContext ctx, string place, Func<string, T?> load, string what) where T : class
     {
         var path = ReadString(v, ctx, place);
         if (ContentPath.Normalize(path) == null) throw Error(ctx, v, place, $"\"{path}\" is not a content path");
@@ -347,7 +361,10 @@ public sealed class SceneLoader
         {
             throw Error(ctx, v, place, $"the {what} \"{path}\" is bad: {e.Message}");
         }
-        return found ?? throw Error(ctx, v, place, $"there is no {what} at \"{path}\"");
+        if (found != null) return found;
+        var missing = Error(ctx, v, place, $"there is no {what} at \"{path}\"");
+        if (Observer?.MissingResource(missing) == true) return null;
+        throw missing;
     }
 
     private void ApplyRect(RectTransform r, JsonValue v, BuildContext ctx, string place)

@@ -9,25 +9,17 @@ public sealed class PtdAttachable : PtdComponentActive, IDataProvider<ParentArea
 {
     [Platform.Authored] private List<AttachEv> m_attachEvs = new();
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    protected override void DeclareReactions() => ReactTo(m_attachEvs, Attach);
+
+    private void Attach(AttachEv pattern)
     {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive || Owner == null) return false;
-        var pattern = m_attachEvs.FirstMatch(ev, scope);
-        if (pattern == null) return false;
+        if (Owner == null) return;
         Owner.SetParent(pattern.m_parent);
         var area = pattern.m_parentArea;
         if (area != null && area.Node != Owner.Node) Owner.Node.SetParent(area.Node, keepWorldPosition: true);
         Owner.ObjectData.RemovePair(SaveKeys.ColliderArea);
         Owner.ObjectData.InsertPair(SaveKeys.StickToOther, pattern.m_eventId ?? "");
         BroadcastEvent(pattern.m_onAttachedEv);
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_attachEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
     }
 
     /// <summary>For the owner's own record with a "stick_to_other" id: the area of the first pattern of that event id.</summary>

@@ -1,0 +1,45 @@
+using Zeltrix.Desktop;
+using Zeltrix.SceneCheck;
+
+namespace Zeltrix.Tests.SceneCheck;
+
+/// <summary>
+/// The scene checker on a small room whose content is wrong in every way it looks for, beside what is right: each
+/// fault is found once, at its file, line and place, and nothing that is wired well is.
+/// </summary>
+public class SceneCheckerTests
+{
+    private static readonly string Fixture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "SceneCheck");
+
+    private static SceneCheckReport Check() =>
+        new SceneChecker(new FolderContent(Fixture), null, SceneCheckCommand.TemplatesIn(Fixture)).Run();
+
+    [Fact]
+    public void Every_fault_of_the_room_is_found_at_its_place_and_nothing_else_is()
+    {
+        var report = Check();
+        var expected = new (FindingKind Kind, string File, int Line, string Place, string Says)[]
+        {
+            (FindingKind.Missing, "Room.scene.json", 13, "nodes[0].children[0].components[2].m_tapData[0].m_sfxs[1]", "no sound \"dong\" (did you mean \"ding\"?)"),
+            (FindingKind.UnknownTween, "Room.scene.json", 15, "nodes[0].children[0].components[3].m_visualEvs[0].m_data[0].m_tweenId", "the tween \"wobble\" is played on the object Bear, which has no tween of that id (it has: wiggle)"),
+            (FindingKind.Missing, "Room.scene.json", 20, "nodes[0].children[0].children[0].template", "no template at \"Templates/Bow\""),
+            (FindingKind.Missing, "Room.scene.json", 27, "nodes[0].children[1].components[1].sprite", "no sprite at \"Sprites/bell.svg\""),
+            (FindingKind.Unheard, "Room.scene.json", 28, "nodes[0].children[1].components[2].m_tapData[0]", "the event \"bell_ring\" (sender \"bell\") sent by PtdTappable on /Canvas/Bell is heard by no pattern"),
+            (FindingKind.NeverSent, "Room.scene.json", 30, "nodes[0].children[1].components[3].m_visualEvs[0]", "waits for an event id that is \"bell_rign\""),
+            (FindingKind.NeverSent, "outside-events.json", 6, "heardElsewhere[0]", "the mark of \"never_sent_anywhere\" is not needed"),
+        };
+        Assert.False(report.IsClean);
+        Assert.Equal(expected.Length, report.Findings.Count);
+        for (int i = 0; i < expected.Length; i++)
+        {
+            var (kind, file, line, place, says) = expected[i];
+            var f = report.Findings[i];
+            Assert.True(f.Kind == kind && f.File.EndsWith(file, StringComparison.Ordinal) && f.Line == line && f.Place == place && f.Problem.Contains(says, StringComparison.Ordinal),
+                $"expected {kind} at {file}:{line} {place} saying '{says}', got: {f}");
+            // the line is what an editor jumps to: FILE:LINE:COLUMN: PLACE: PROBLEM
+            Assert.StartsWith($"{f.File}:{f.Line}:{f.Column}: {f.Place}: ", f.ToString(), StringComparison.Ordinal);
+        }
+        Assert.Equal(["Room"], report.Scenes);
+        Assert.Contains("Templates/Audio.template.json", report.Templates);
+    }
+}
