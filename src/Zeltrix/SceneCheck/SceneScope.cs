@@ -92,7 +92,7 @@ internal sealed class SceneScope
 
     private sealed record Sent(BaseSenderEv Ev, PtdObject From, ComponentOrigins.Origin? Origin, object[] Path, string Component);
 
-    private sealed record Heard(BaseReceiverEv Pattern, PtdObject On, ComponentOrigins.Origin? Origin, object[] Path, string Component);
+    private sealed record Heard(BaseReceiverEv Pattern, PtdObject On, ComponentOrigins.Origin? Origin, object[] Path, string Component, IActiveComponent By);
 
     /// <summary>Every event sent in the scene against every pattern that could take it, scope and sender included.</summary>
     public void CheckEvents(OutsideEvents marks)
@@ -124,7 +124,7 @@ internal sealed class SceneScope
                 foreach (var p in patterns)
                 {
                     var path = walk.FirstOrDefault(v => ReferenceEquals(v.Value, p)).Path ?? [];
-                    heard.Add(new Heard(p, obj, origin, path, name));
+                    heard.Add(new Heard(p, obj, origin, path, name, active));
                 }
             }
         }
@@ -133,6 +133,11 @@ internal sealed class SceneScope
         // hearing none, and what it reads is marked by name
         foreach (var s in sent)
         {
+            foreach (var h in heard)
+            {
+                if (h.By is INamesContentByEvent names && CanReach(s, h) && names.MissingContent(h.Pattern, s.Ev.EventId) is { } missing)
+                    AddAt(FindingKind.Missing, s.Origin, s.Path, $"the event \"{s.Ev.EventId}\" sent by {s.Component} names what {h.Component} does not have: {missing}");
+            }
             if (heard.Any(h => CanReach(s, h))) continue;
             if (Marked(marks.HeardElsewhere, scene, m => s.Ev.EventId.Matches(m.EventId, m.Compare))) continue;
             AddAt(FindingKind.Unheard, s.Origin, s.Path, Unheard(s, heard, hearAll));
