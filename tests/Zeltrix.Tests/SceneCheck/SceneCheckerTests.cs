@@ -28,6 +28,8 @@ public class SceneCheckerTests
             (FindingKind.Unheard, "Room.scene.json", 28, "nodes[0].children[1].components[2].m_tapData[0]", "the event \"bell_ring\" (sender \"bell\") sent by PtdTappable on /Canvas/Bell is heard by no pattern"),
             (FindingKind.NeverSent, "Room.scene.json", 30, "nodes[0].children[1].components[3].m_visualEvs[0]", "waits for an event id that is \"bell_rign\""),
             (FindingKind.Missing, "Room.scene.json", 48, "nodes[0].children[3].components[1].m_tapData[1]", "the event \"bunny\" sent by PtdTappable on /Canvas/StampButtons names what PtdTapCloneableCore on /Canvas/Stamps does not have: there is no sprite \"bunny\" in Sprites to stamp"),
+            (FindingKind.Missing, "Room.scene.json", 67, "nodes[0].children[5].components[1].m_tapData[1]", "names what PtdResourceLoadable on /Canvas/Jar does not have: there is no sprite at \"Sprites/bee\""),
+            (FindingKind.Missing, "Room.scene.json", 68, "nodes[0].children[5].components[1].m_tapData[3]", "names what PtdSpritesLoadable on /Canvas/Jar does not have: no sprite of its list ends with \"cat\" (it has: bear)"),
             (FindingKind.NeverSent, "outside-events.json", 6, "heardElsewhere[0]", "the mark of \"never_sent_anywhere\" is not needed"),
         };
         Assert.False(report.IsClean);
