@@ -31,14 +31,19 @@ public sealed class DiskDataFolder : IDataFolder
     /// <param name="folder">The folder; created when missing.</param>
     /// <param name="log">Where failures are reported.</param>
     /// <param name="createNow">False to create the folder only at the first write (a folder of the user's own).</param>
-    public DiskDataFolder(string folder, ILog log, bool createNow = true)
+    /// <param name="unwritable">Why nothing can be written there, when the host knows and has said so (<see cref="Unwritable"/>).</param>
+    public DiskDataFolder(string folder, ILog log, bool createNow = true, string? unwritable = null)
     {
         m_log = log;
+        Unwritable = unwritable;
         Location = Path.GetFullPath(folder);
         if (Directory.Exists(Location) || (createNow && EnsureFolder())) RemoveStaleTemps();
     }
 
     public string Location { get; }
+
+    /// <summary>Set by the host once it has said why nothing can be written here; writes are still tried, quietly.</summary>
+    public string? Unwritable { get; }
 
     public bool Exists(string name) => DataFileName.IsValid(name) && File.Exists(PathOf(name));
 
@@ -103,7 +108,7 @@ public sealed class DiskDataFolder : IDataFolder
         }
         catch (Exception e)
         {
-            m_log.Error($"data folder: cannot write {name}: {e.Message}");
+            if (Unwritable == null) m_log.Error($"data folder: cannot write {name}: {e.Message}");
             TryDelete(temp);
             return false;
         }
@@ -147,7 +152,7 @@ public sealed class DiskDataFolder : IDataFolder
         }
         catch (Exception e)
         {
-            m_log.Error($"data folder: cannot create {Location}: {e.Message}");
+            if (Unwritable == null) m_log.Error($"data folder: cannot create {Location}: {e.Message}");
             return false;
         }
     }

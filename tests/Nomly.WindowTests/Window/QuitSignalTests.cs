@@ -4,8 +4,9 @@ using System.Globalization;
 namespace Nomly.WindowTests.Window;
 
 /// <summary>
-/// A session logging out, Ctrl+C in the terminal or the terminal closing ends the game with a signal: the child's
-/// play scene must be saved then as when the window is closed, not lost with the process.
+/// A session logging out, Ctrl+C in the terminal or the terminal closing ends the game with a signal; a tool or a
+/// window manager may destroy the window, or the display may go away: the child's play scene must be saved then as
+/// when the window is closed, not lost with the process, and the log must say why the game ended.
 /// </summary>
 public class QuitSignalTests
 {
@@ -16,6 +17,32 @@ public class QuitSignalTests
     [InlineData("INT")]
     [InlineData("HUP")]
     public async Task A_signal_to_quit_saves_the_play_scene_and_closes_cleanly(string signal)
+    {
+        var (code, output, _) = await PlayThenEnd((game, _, _) =>
+        {
+            using var kill = Process.Start("kill", ["-s", signal, game.Id.ToString(CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        });
+        Assert.True(code == 0, output);
+        Assert.Contains($"asked to quit (SIG{signal})", output);
+    }
+
+    /// <summary>Both used to end the game inside the X library: exit 1, nothing saved, no reason in the log.</summary>
+    [Theory]
+    [InlineData("windowclose", "the game's window was closed from outside the game")]
+    [InlineData("windowkill", "the connection to the display was lost")]
+    public async Task Losing_the_window_or_the_display_saves_the_play_scene_and_logs_why(string how, string reason)
+    {
+        var (code, output, log) = await PlayThenEnd((_, display, window) => display.Run("xdotool", how, window));
+        Assert.True(code == 1, output);
+        Assert.Contains($"ERROR {reason}", log);
+    }
+
+    /// <summary>
+    /// Starts the popsicle scene, taps the star mould, ends the game with <paramref name="end"/> (given the game,
+    /// its display and its window), and checks that the choice was saved; gives the exit code, the output and the log.
+    /// </summary>
+    private static async Task<(int Code, string Output, string Log)> PlayThenEnd(Action<Process, VirtualDisplay, string> end)
     {
         using var display = new VirtualDisplay(W, H);
         var data = Path.Combine(Path.GetTempPath(), $"nomly-signal-{Guid.NewGuid():N}");
@@ -52,17 +79,16 @@ public class QuitSignalTests
             display.Click(star.X, star.Y);
             Thread.Sleep(700);
 
-            using (var kill = Process.Start("kill", ["-s", signal, game.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
-            Assert.True(game.WaitForExit(20_000), "the game did not quit on SIG" + signal);
+            end(game, display, window!);
+            Assert.True(game.WaitForExit(20_000), "the game did not quit");
 
             var output = $"exit {game.ExitCode}\n{await stdout}\n{await stderr}";
-            Assert.True(game.ExitCode == 0, output);
-            Assert.Contains($"asked to quit (SIG{signal})", output);
             Assert.Contains("nomly closing", output);
             var saved = File.ReadAllText(Path.Combine(data, "ptddata.txt"));
             // the star mould the child chose is in the saved popsicle scene
             Assert.Contains("\"m_sceneId\":\"Popsicle\"", saved);
             Assert.Matches("\"id\":\"shape_star\",\"kv\":\\[[^\\]]*\"k\":\"tap_idx0\"", saved);
+            return (game.ExitCode, output, File.ReadAllText(Path.Combine(data, "nomly.log")));
         }
         finally
         {

@@ -81,4 +81,40 @@ public class StartupFaultTests
             File.Delete(fontconfig);
         }
     }
+
+    /// <summary>It used to take the read-only disk for another game on the same folder, say so, and exit 1.</summary>
+    [Fact]
+    public void A_read_only_data_folder_is_said_once_and_the_game_plays_on()
+    {
+        bool mounted = false;
+        var run = GameRun.Start(["--scene", "Popsicle", "--size", "960x540", "--frames", "90", "--keep-running", "--mute"],
+            env: new Dictionary<string, string?> { ["NOMLY_CACHE_DIR"] = Path.Combine(Path.GetTempPath(), $"nomly-ro-cache-{Guid.NewGuid():N}") },
+            prepareData: data =>
+            {
+                // a read-only file system where it can be made (as root); a folder without write permission otherwise
+                mounted = Tool("mount", "-t", "tmpfs", "-o", "ro,size=1m", "tmpfs", data) == 0;
+                if (!mounted && !OperatingSystem.IsWindows()) File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            },
+            inspectData: data =>
+            {
+                if (mounted) Tool("umount", data);
+                else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            });
+
+        Assert.True(run.ExitCode == 0 && run.Screenshot != null, run.Output);
+        Assert.DoesNotContain("already running", run.Stderr);
+        Assert.Single(run.Stderr.Split('\n'), l => l.Contains("cannot be written"));
+        Assert.Contains("nothing made in it can be saved", run.Stderr);
+        Assert.DoesNotContain("error:", run.Stderr);
+        Assert.Contains("nomly closing", run.Stdout);
+    }
+
+    private static int Tool(string name, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        p.WaitForExit(20_000);
+        return p.ExitCode;
+    }
 }
