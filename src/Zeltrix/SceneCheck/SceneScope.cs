@@ -68,15 +68,52 @@ internal sealed class SceneScope
                 if (v.Value is not string text || text.Length == 0) continue;
                 if ((EndsWith(v.Key, "SceneId") || EndsWith(v.Key, "Scene")) && !m_scenes.Contains(text, StringComparer.Ordinal))
                     Add(FindingKind.Missing, origin, v, $"there is no scene \"{text}\" in the build list ({string.Join(", ", m_scenes)}){Nearest(text, m_scenes)}");
-                if ((EndsWith(v.Key, "TweenId") || EndsWith(v.Key, "TweenIds")) && owner != null && owner.Tweener.GetExistingTween(text) == null)
-                {
-                    var ids = owner.Tweener.Tweens.Select(t => t.TweenId).Where(id => id.Length > 0).Distinct(StringComparer.OrdinalIgnoreCase).ToList();
-                    Add(FindingKind.UnknownTween, origin, v,
-                        $"the tween \"{text}\" is played on the object {owner.ObjectId}, which has no tween of that id " +
-                        (ids.Count > 0 ? $"(it has: {string.Join(", ", ids)}){Nearest(text, ids)}" : "(it has no tweens)"));
-                }
+                if ((EndsWith(v.Key, "TweenId") || EndsWith(v.Key, "TweenIds")) && owner != null) CheckTween(b, owner, origin, v, text);
             }
         }
+    }
+
+    // on the component's own object, unless the field says which others play it
+    private void CheckTween(Behaviour component, PtdObject owner, ComponentOrigins.Origin origin, AuthoredValue v, string id)
+    {
+        var others = v.Field.GetCustomAttribute<TweenOfOtherObjectsAttribute>();
+        if (others == null)
+        {
+            if (owner.Tweener.GetExistingTween(id) == null) Add(FindingKind.UnknownTween, origin, v, NoTween(id, owner, ""));
+            return;
+        }
+        if (others.ObjectsField == null)
+        {
+            var all = Behaviours.OfType<PtdObject>().ToList();
+            if (!all.Any(o => o.Tweener.GetExistingTween(id) != null))
+                Add(FindingKind.UnknownTween, origin, v, $"the tween \"{id}\" is played on the object play picks, but no object of {What} has a tween of that id");
+            return;
+        }
+        foreach (var target in ObjectsIn(component, others.ObjectsField))
+        {
+            if (target.Tweener.GetExistingTween(id) == null) Add(FindingKind.UnknownTween, origin, v, NoTween(id, target, $" (one of its {others.ObjectsField})"));
+        }
+    }
+
+    private static string NoTween(string id, PtdObject on, string why)
+    {
+        var ids = on.Tweener.Tweens.Select(t => t.TweenId).Where(t => t.Length > 0).Distinct(StringComparer.OrdinalIgnoreCase).ToList();
+        return $"the tween \"{id}\" is played on the object {on.ObjectId}{why}, which has no tween of that id " +
+               (ids.Count > 0 ? $"(it has: {string.Join(", ", ids)}){Nearest(id, ids)}" : "(it has no tweens)");
+    }
+
+    // the play objects a component's field holds: one, or a list of them
+    private static IEnumerable<PtdObject> ObjectsIn(Behaviour component, string fieldName)
+    {
+        FieldInfo? field = null;
+        for (var t = component.GetType(); t != null && field == null; t = t.BaseType)
+            field = t.GetField(fieldName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        return field?.GetValue(component) switch
+        {
+            PtdObject one => [one],
+            IEnumerable<PtdObject?> many => many.OfType<PtdObject>(),
+            _ => [],
+        };
     }
 
     private static bool EndsWith(string key, string suffix) => key.EndsWith(suffix, StringComparison.OrdinalIgnoreCase);
