@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Zeltrix.Audio;
 using Zeltrix.Platform;
@@ -127,7 +128,11 @@ internal sealed class SceneScope
         return managers.SelectMany(m => m.m_audioClips.Keys).ToHashSet(StringComparer.Ordinal);
     }
 
-    private sealed record Sent(BaseSenderEv Ev, PtdObject From, ComponentOrigins.Origin? Origin, object[] Path, string Component);
+    // Suffix: what play appends to the id (SentWithSuffixAttribute), which is then the start of every id sent
+    private sealed record Sent(BaseSenderEv Ev, PtdObject From, ComponentOrigins.Origin? Origin, object[] Path, string Component, AppendedData? Suffix = null)
+    {
+        public bool Suffixed => Suffix != null;
+    }
 
     private sealed record Heard(BaseReceiverEv Pattern, PtdObject On, ComponentOrigins.Origin? Origin, object[] Path, string Component, IActiveComponent By);
 
@@ -152,7 +157,7 @@ internal sealed class SceneScope
                 var walk = origin != null ? AuthoredWalk.Of(b) : new List<AuthoredValue>();
                 foreach (var v in walk)
                 {
-                    if (v.Value is BaseSenderEv ev && ev.IsSendable()) sent.Add(new Sent(ev, obj, origin, v.Path, name));
+                    if (v.Value is BaseSenderEv ev && ev.IsSendable()) sent.Add(new Sent(ev, obj, origin, v.Path, name, SuffixOf(b, v)));
                 }
                 foreach (var ev in SentByCode(b.GetType())) sent.Add(new Sent(ev.Value, obj, origin, [], $"{name} (its code's {ev.Name})"));
                 if (c is not IActiveComponent active) continue;
@@ -172,7 +177,8 @@ internal sealed class SceneScope
         {
             foreach (var h in heard)
             {
-                if (h.By is INamesContentByEvent names && CanReach(s, h) && names.MissingContent(h.Pattern, s.Ev.EventId) is { } missing)
+                // what an appended suffix will name is known only in play
+                if (!s.Suffixed && h.By is INamesContentByEvent names && CanReach(s, h) && names.MissingContent(h.Pattern, s.Ev.EventId) is { } missing)
                     AddAt(FindingKind.Missing, s.Origin, s.Path, $"the event \"{s.Ev.EventId}\" sent by {s.Component} names what {h.Component} does not have: {missing}");
             }
             if (heard.Any(h => CanReach(s, h))) continue;
@@ -188,19 +194,65 @@ internal sealed class SceneScope
         }
     }
 
+    private static AppendedData? SuffixOf(Behaviour component, AuthoredValue v)
+    {
+        if (v.Field.GetCustomAttribute<SentWithSuffixAttribute>(false) is { } own) return own.Data;
+        if (v.Path.Length != 1) return null;
+        foreach (var a in component.GetType().GetCustomAttributes<SentWithSuffixAttribute>(true))
+        {
+            if (a.Field == v.Field.Name) return a.Data;
+        }
+        return null;
+    }
+
+    // the numbers tried in place of an appended number: far more than any count a scene keeps
+    private const int NumbersTried = 1000;
+
+    // an id the pattern's id test accepts among those sent: the id itself, or for one sent with a suffix, an id of
+    // that form that the test accepts (null when there is none)
+    private static string? Accepted(Sent s, BaseReceiverEv p)
+    {
+        var id = s.Ev.EventId;
+        var want = p.m_eventId ?? "";
+        switch (s.Suffix)
+        {
+            case null:
+                return id.Matches(want, p.m_compareEvType) ? id : null;
+            case AppendedData.Number:
+                for (int n = 0; n < NumbersTried; n++)
+                {
+                    var numbered = id + n.ToString(CultureInfo.InvariantCulture);
+                    if (numbered.Matches(want, p.m_compareEvType)) return numbered;
+                }
+                return null;
+            default:
+                // any text may follow: an id the pattern wants, when it has the sent start
+                return p.m_compareEvType switch
+                {
+                    ComparisonType.Match => want.StartsWith(id, StringComparison.OrdinalIgnoreCase) ? want : null,
+                    ComparisonType.StartsWith => want.StartsWith(id, StringComparison.Ordinal) ? want : id.StartsWith(want, StringComparison.Ordinal) ? id : null,
+                    ComparisonType.NotEqual => want.IsEqual(id + "a") ? id + "b" : id + "a",
+                    _ => id + want,
+                };
+        }
+    }
+
     // whether an object is another's parent, child or sibling changes in play (attaching, sticking, dropping), so
     // another object's event may reach a pattern in either of those scopes; only the own object's scope is fixed
-    private static bool CanReach(Sent s, Heard h) =>
-        ReferenceEquals(s.From, h.On)
-            ? h.Pattern.Matches(s.Ev, EventScope.Internal, false)
-            : h.Pattern.Matches(s.Ev, EventScope.Sibling, false) || h.Pattern.Matches(s.Ev, EventScope.Global, false);
+    private static bool CanReach(Sent s, Heard h)
+    {
+        if (Accepted(s, h.Pattern) is not { } id) return false;
+        var ev = s.Suffixed ? new BaseSenderEv(s.Ev.SenderId, id) : s.Ev;
+        return ReferenceEquals(s.From, h.On)
+            ? h.Pattern.Matches(ev, EventScope.Internal, false)
+            : h.Pattern.Matches(ev, EventScope.Sibling, false) || h.Pattern.Matches(ev, EventScope.Global, false);
+    }
 
     // a pattern left as it was made (no id to equal) stands for "none": an optional reaction nobody authored
     private static bool IsUnset(BaseReceiverEv p) => string.IsNullOrEmpty(p.m_eventId) && p.m_compareEvType == ComparisonType.Match;
 
     // the near misses say most: a pattern whose own id (not an empty one that takes everything) fits
-    private static bool IdFits(string eventId, BaseReceiverEv p) =>
-        !string.IsNullOrEmpty(p.m_eventId) && eventId.Matches(p.m_eventId, p.m_compareEvType);
+    private static bool IdFits(Sent s, BaseReceiverEv p) => !string.IsNullOrEmpty(p.m_eventId) && Accepted(s, p) != null;
 
     private static bool Marked(List<OutsideEvents.Mark> marks, string scene, Func<OutsideEvents.Mark, bool> fits)
     {
@@ -228,8 +280,9 @@ internal sealed class SceneScope
 
     private string Unheard(Sent s, List<Heard> heard, List<string> hearAll)
     {
-        var text = $"the event \"{s.Ev.EventId}\" (sender \"{s.Ev.SenderId}\") sent by {s.Component} is heard by no pattern of {What}";
-        var fits = heard.FirstOrDefault(h => IdFits(s.Ev.EventId, h.Pattern));
+        var what = s.Suffixed ? $"events \"{s.Ev.EventId}...\" (sender \"{s.Ev.SenderId}\", a {s.Suffix.ToString()!.ToLowerInvariant()} appended in play)" : $"event \"{s.Ev.EventId}\" (sender \"{s.Ev.SenderId}\")";
+        var text = $"the {what} sent by {s.Component} {(s.Suffixed ? "are" : "is")} heard by no pattern of {What}";
+        var fits = heard.FirstOrDefault(h => IdFits(s, h.Pattern));
         if (fits != null)
         {
             text += $"; {fits.Component} waits for that id, but {Describe(fits.Pattern)}, and the event comes {FromText(s.From, fits.On)}";
@@ -246,7 +299,7 @@ internal sealed class SceneScope
     private string NeverSent(Heard h, List<Sent> sent)
     {
         var text = $"{h.Component} waits for {Describe(h.Pattern)}, but nothing in {What} sends such an event";
-        var fits = sent.FirstOrDefault(s => IdFits(s.Ev.EventId, h.Pattern));
+        var fits = sent.FirstOrDefault(s => IdFits(s, h.Pattern));
         if (fits != null)
         {
             return text + $"; {fits.Component} sends that id with sender \"{fits.Ev.SenderId}\", from {FromText(fits.From, h.On)}";

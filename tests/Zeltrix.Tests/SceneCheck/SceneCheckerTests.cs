@@ -33,6 +33,8 @@ public class SceneCheckerTests
             // a sequence plays its tweens on its steps, not on itself: each step without the tween is named
             (FindingKind.UnknownTween, "Room.scene.json", 75, "nodes[0].children[6].components[1].m_doneTweenId", "the tween \"wobble\" is played on the object Bear (one of its m_sequences)"),
             (FindingKind.UnknownTween, "Room.scene.json", 75, "nodes[0].children[6].components[1].m_doneTweenId", "the tween \"wobble\" is played on the object Bell (one of its m_sequences)"),
+            // the count appended in play makes "rubbed2", which the first pattern takes; "rubed2" nothing makes
+            (FindingKind.NeverSent, "Room.scene.json", 86, "nodes[0].children[7].components[3].m_visualEvs[1]", "waits for an event id that is \"rubed2\" from its own object, but nothing in scene Room sends"),
             (FindingKind.NeverSent, "outside-events.json", 6, "heardElsewhere[0]", "the mark of \"never_sent_anywhere\" is not needed"),
         };
         Assert.False(report.IsClean);

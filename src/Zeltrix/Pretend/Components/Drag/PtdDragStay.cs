@@ -19,7 +19,7 @@ public class PtdDragStay : PtdDraggable
     [Authored] public bool m_hasCounterEv;
     [Authored] public BaseSenderEv m_onIncrementedEv = new();
     [Authored] public bool m_hasCounterWithNumberEv;
-    [Authored] public BaseSenderEv m_onIncrementedWithNumberEv = new();
+    [Authored, SentWithSuffix(AppendedData.Number)] public BaseSenderEv m_onIncrementedWithNumberEv = new();
     [Authored] public BaseReceiverEv m_onResetCounterEv = new();
 
     protected int m_counter;
