@@ -12,7 +12,7 @@ namespace Zeltrix.Pretend;
 public class PtdDragStay : PtdDraggable
 {
     [Authored] public PtdObject? m_target;
-    [Authored] public string m_onCollidingTweenId = "";
+    [Authored, TweenOfOtherObjects(nameof(m_target))] public string m_onCollidingTweenId = "";
     [Authored] public int m_maxCount;
     [Authored] public bool m_hasExceedMaxEv;
     [Authored] public BaseSenderEv m_onExceedMaxEv = new();
