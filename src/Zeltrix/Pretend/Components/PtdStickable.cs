@@ -33,6 +33,13 @@ public class PtdStickable : PtdComponentActive, IUpdateableComponent
 
     protected override void DeclareReactions() => ReactTo<StickableEv>(m_stickEvs, OnStickEvent);
 
+    /// <summary>The glide of its own object is made now, so that the first stick in play allocates nothing.</summary>
+    public override void InitComponent(Core.ISceneStarter starter, IGameController controller)
+    {
+        base.InitComponent(starter, controller);
+        if (Owner != null) GlideFor(Owner);
+    }
+
     // only a collision names what sticks where
     private void OnStickEvent(StickableEv pattern, BaseSenderEv ev)
     {
@@ -65,19 +72,26 @@ public class PtdStickable : PtdComponentActive, IUpdateableComponent
         {
             target = root.AnchoredPosition + ev.m_offset;
         }
-        if (m_glide == null || m_child != child)
-        {
-            m_glide = new CTweenMove("stick", TargetType.RectTransform, root.Node,
-                [new MoveData(Vector2.Zero, new TweenData(TweenType.To, m_moveEase, m_glideTime))]);
-        }
-        m_glide.m_data[0].m_pos = target;
+        var glide = GlideFor(child);
+        glide.m_data[0].m_pos = target;
         m_glideTime.m_duration = new RangeData(MathF.Max(0f, duration));
-        m_glide.Play();
-        m_tweenMove = m_glide;
+        glide.Play();
+        m_tweenMove = glide;
         m_gliding = ev;
-        m_child = child;
         m_parentArea = parentArea;
         child.SetParent(parent);
+    }
+
+    // the glide that moves the child's rect, kept for as long as the same child sticks
+    private CTweenMove GlideFor(PtdObject child)
+    {
+        if (m_glide == null || m_child != child)
+        {
+            m_glide = new CTweenMove("stick", TargetType.RectTransform, child.RootTransform.Node,
+                [new MoveData(Vector2.Zero, new TweenData(TweenType.To, m_moveEase, m_glideTime))]);
+            m_child = child;
+        }
+        return m_glide;
     }
 
     public void UpdateComponent(float dt)
