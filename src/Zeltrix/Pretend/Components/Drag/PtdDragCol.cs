@@ -8,6 +8,7 @@ namespace Zeltrix.Pretend;
 /// the drag ends there, the success event is sent with the target's node name appended to its event id, and the
 /// object stays locked where it is until it is sent home.
 /// </summary>
+[SentWithSuffix(AppendedData.Name, nameof(m_successDropEv))]
 public class PtdDragCol : PtdDragSnapBack
 {
     [Authored] public List<RectTransform> m_dropTargets = new();

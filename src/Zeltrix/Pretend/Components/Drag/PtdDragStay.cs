@@ -12,14 +12,14 @@ namespace Zeltrix.Pretend;
 public class PtdDragStay : PtdDraggable
 {
     [Authored] public PtdObject? m_target;
-    [Authored] public string m_onCollidingTweenId = "";
+    [Authored, TweenOfOtherObjects(nameof(m_target))] public string m_onCollidingTweenId = "";
     [Authored] public int m_maxCount;
     [Authored] public bool m_hasExceedMaxEv;
     [Authored] public BaseSenderEv m_onExceedMaxEv = new();
     [Authored] public bool m_hasCounterEv;
     [Authored] public BaseSenderEv m_onIncrementedEv = new();
     [Authored] public bool m_hasCounterWithNumberEv;
-    [Authored] public BaseSenderEv m_onIncrementedWithNumberEv = new();
+    [Authored, SentWithSuffix(AppendedData.Number)] public BaseSenderEv m_onIncrementedWithNumberEv = new();
     [Authored] public BaseReceiverEv m_onResetCounterEv = new();
 
     protected int m_counter;
