@@ -91,6 +91,8 @@ public sealed partial class NomlyGameSystem : PtdSystem
     /// <summary>The music that the last scene change started; empty before the first.</summary>
     public string GetCurrentBGM() => m_currentBGM;
 
+    public override string CurrentMusic => m_currentBGM;
+
     /// <summary>Sound effects are audible. Writing it switches them fully on or off (and keeps that for the next launch).</summary>
     public bool IsSoundOn
     {

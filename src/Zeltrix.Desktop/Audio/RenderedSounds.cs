@@ -9,8 +9,9 @@ namespace Zeltrix.Desktop;
 /// The game's own sounds, rendered from their recipes into WAV files kept in the cache folder under
 /// "sounds/&lt;128-bit xxHash of renderer version and recipe&gt;.wav". A warm start only hashes and finds files. Missing
 /// files are rendered by one worker thread: short sounds first, then those asked for while missing, then the rest;
-/// the frame loop never waits: until a sound's file exists, <see cref="TryGetFile"/> says no. Prepare and the
-/// look-ups belong to the main thread.
+/// the frame loop never waits: until a sound's file exists, <see cref="TryGetFile"/> says no. Every method may be
+/// called from any thread: the menu prepares its sounds on the start-up thread while the window opens, and the main
+/// thread looks them up afterwards.
 /// </summary>
 public sealed class RenderedSounds : IDisposable
 {
@@ -22,7 +23,7 @@ public sealed class RenderedSounds : IDisposable
     private readonly LinkedList<Job> m_queue = new();
     private readonly Dictionary<string, Job> m_jobs = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<(string Key, string? File, string? Problem)> m_done = new();
-    // read and written on the main thread only
+    // what is known to be ready or failed; under m_lock, as the queue is
     private readonly Dictionary<string, string?> m_ready = new(StringComparer.Ordinal);
     private Thread? m_worker;
     private bool m_stopping;
@@ -79,16 +80,21 @@ public sealed class RenderedSounds : IDisposable
     /// </summary>
     public void Prepare(string key, byte[] recipe, string describe, bool wanted = false, float seconds = 0)
     {
-        if (m_ready.ContainsKey(key)) return;
-        // a file made on an earlier start is ready at once: a hash and a look at the folder, no worker
-        var file = FileFor(recipe);
-        if (File.Exists(file))
-        {
-            m_ready[key] = file;
-            return;
-        }
         lock (m_lock)
         {
+            if (m_ready.ContainsKey(key)) return;
+        }
+        // a file made on an earlier start is ready at once: a hash and a look at the folder, no worker; outside
+        // the lock, so that the worker is not kept waiting on the disk
+        var file = FileFor(recipe);
+        bool made = File.Exists(file);
+        lock (m_lock)
+        {
+            if (made)
+            {
+                m_ready[key] = file;
+                return;
+            }
             if (m_jobs.TryGetValue(key, out var job))
             {
                 if (wanted && !job.Wanted && job.Node != null)
@@ -125,10 +131,13 @@ public sealed class RenderedSounds : IDisposable
     public bool TryGetFile(string key, out string file)
     {
         TakeFinished();
-        if (m_ready.TryGetValue(key, out var f) && f != null)
+        lock (m_lock)
         {
-            file = f;
-            return true;
+            if (m_ready.TryGetValue(key, out var f) && f != null)
+            {
+                file = f;
+                return true;
+            }
         }
         file = "";
         return false;
@@ -138,15 +147,15 @@ public sealed class RenderedSounds : IDisposable
     public bool HasFailed(string key)
     {
         TakeFinished();
-        return m_ready.TryGetValue(key, out var f) && f == null;
+        lock (m_lock) return m_ready.TryGetValue(key, out var f) && f == null;
     }
 
-    // the worker's results reach the main thread here, and so do its messages
+    // the worker's results reach the caller here, and so do its messages (logged outside the lock)
     private void TakeFinished()
     {
         while (m_done.TryDequeue(out var d))
         {
-            m_ready[d.Key] = d.File;
+            lock (m_lock) m_ready[d.Key] = d.File;
             if (d.Problem != null) m_log.Error(d.Problem);
         }
     }

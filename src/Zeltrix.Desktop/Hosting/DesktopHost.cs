@@ -26,6 +26,8 @@ public static class DesktopHost
             return 0;
         }
         if (options.CheckScenes) return SceneCheckCommand.Run(options.ContentDir, setup);
+        // the thread that opens the window runs every frame: recorded first, before any other is started
+        var mainThread = new MainThread();
         // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
         NativeHeap.LimitArenas(1);
         var clock = new StartupClock(memory: options.ReportStartup);
@@ -64,28 +66,27 @@ public static class DesktopHost
         if (!options.Mute)
         {
             QuietAudioStart.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log, new RenderedSounds(paths.CacheFolder, log));
+            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log, new RenderedSounds(paths.CacheFolder, log), mainThread);
             else log.Warning("no sound device; playing silently");
         }
         clock.Mark("audio");
 
         var pictures = new SkiaPictureCodec();
-        // downloads asked for while the menu loads (the promoted games) go once the first frame is shown
-        using var web = new HttpWebClient(pictures, held: true);
+        // downloads asked for while the menu loads (the promoted games) are posted to the main thread and go once the
+        // first frame is drawn
+        using var web = new HttpWebClient(pictures, mainThread);
         // the menu with its engine is loaded while the window opens: neither needs the other. The menu sees the
         // window's size as asked for; the frame loop gives it the size drawn to before the first frame, as after any
-        // resize. What it plays meanwhile starts on this thread once it is loaded: the sound library is this thread's.
-        var heldAudio = new HeldAudio(audio);
-        var loading = new AheadOfWindow<Runtime>(() =>
+        // resize. What it plays meanwhile is posted to this thread (the sound library is this thread's) and starts
+        // once the first frame is drawn.
+        var loading = new StartupThread<Runtime>(mainThread, () =>
         {
-            // from here, not the main thread: starting the thread pool takes a few milliseconds
-            StartupWarmUp.Begin(cache);
             var types = new TypeRegistry();
             setup.RegisterTypes?.Invoke(types);
             clock.Mark("types");
             var made = new Runtime(new RuntimeOptions
             {
-                Content = content, Data = data, Log = log, Audio = heldAudio, Types = types, ErrorNote = setup.ErrorNote,
+                Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote, MainThread = mainThread,
                 Web = web, Links = new SystemLinkOpener(log, options.LinkOpener), Pictures = pictures,
                 UserPictures = new DiskDataFolder(UserPicturesFolder.ForCurrentUser(), log, createNow: false),
             });
@@ -126,12 +127,11 @@ public static class DesktopHost
             runtime.NotifyQuit();
             log.Info($"{setup.LogName} closing");
         }));
-        heldAudio.Release();
         clock.Mark("loaded");
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
         var drawing = turn.Drawing(renderer);
-        runtime.ScreenReader = new RaylibScreenReader();
+        runtime.ScreenReader = new RaylibScreenReader(mainThread);
         clock.Mark("renderer");
 
         var input = new InputFrame();
@@ -141,8 +141,18 @@ public static class DesktopHost
         double firstFrameMs = 0;
         while (!Raylib.WindowShouldClose() && !quitSignals.Requested && displayLoss.WindowLost == null)
         {
-            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+            bool fullScreenAsked = FullScreenAsked();
+            float wheel = 0;
+            if (GlfwPointerEvents.Installed)
+            {
+                // raylib takes the window's events in at the end of a frame, after drawing it; what came while the
+                // pacer slept would wait a whole frame more. Taken in again now, a touch shows in the very next frame.
+                // The wheel and the key presses raylib saw at the end of the last frame are kept: polling forgets them.
+                wheel = Raylib.GetMouseWheelMove();
+                Raylib.PollInputEvents();
+                fullScreenAsked |= FullScreenAsked();
+            }
+            if (fullScreenAsked) Raylib.ToggleBorderlessWindowed();
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             if (w != runtime.Screen.Width || h != runtime.Screen.Height) runtime.Screen.Resize(w, h);
 
@@ -154,7 +164,7 @@ public static class DesktopHost
                 log.Info(paused ? "paused" : "resumed");
             }
             float dt = Raylib.GetFrameTime();
-            if (!paused) RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()));
+            if (!paused) RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()), wheel);
 
             Raylib.BeginDrawing();
             turn.Take();
@@ -178,7 +188,7 @@ public static class DesktopHost
                 // the time is read before the process's start is asked for: asking takes a few milliseconds of its own
                 if (options.ReportStartup) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
-                web.Open();
+                WindowIcon.Apply(content, cache, setup.Icon, log);
                 // what loading the scene and its pictures left behind goes back now that the menu is on the screen,
                 // so a sprite drawn anew later (a particle at a size never drawn before) starts from less
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -207,6 +217,12 @@ public static class DesktopHost
         }
         log.Info($"{setup.LogName} closing");
         return displayLoss.WindowLost != null ? 1 : 0;
+    }
+
+    private static bool FullScreenAsked()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
     }
 
     private static void WriteScreenshot(string path, ILog log)

@@ -13,24 +13,22 @@ namespace Zeltrix.Desktop;
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
     private readonly IPictureCodec m_codec;
-    private readonly TaskCompletionSource m_open = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly MainThread? m_main;
     private readonly object m_lock = new();
     private HttpClient? m_client;
     private bool m_disposed;
 
     /// <param name="codec">Decodes downloaded pictures.</param>
-    /// <param name="held">
-    /// When true, requests wait until <see cref="Open"/> is called, and the HTTP machinery is not made before then:
-    /// a game that asks for lists while it starts can show its first frame first, without their memory and time.
+    /// <param name="mainThread">
+    /// When given, a request asked for on another thread (the menu loading beside the opening window) is posted to
+    /// the main thread and goes once the frame is drawn, and the HTTP machinery is not made before then: a game that
+    /// asks for lists while it starts shows its first frame first, without their memory and time.
     /// </param>
-    public HttpWebClient(IPictureCodec codec, bool held = false)
+    public HttpWebClient(IPictureCodec codec, MainThread? mainThread = null)
     {
         m_codec = codec;
-        if (!held) m_open.SetResult();
+        m_main = mainThread;
     }
-
-    /// <summary>Lets held requests go ahead; later requests go at once. Calling it again does nothing.</summary>
-    public void Open() => m_open.TrySetResult();
 
     private HttpClient Client
     {
@@ -75,8 +73,6 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             m_disposed = true;
             m_client?.Dispose();
         }
-        // held requests end now as failed rather than wait for a client that is gone
-        m_open.TrySetResult();
     }
 
     private WebRequest Start(string url, WebLimits limits, Func<int, byte[], WebResponse> finish)
@@ -84,12 +80,13 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         var uri = WebAddress.Check(url, out var reason);
         if (uri == null) return WebRequest.Refused(url, reason);
         var cancel = new CancellationTokenSource();
+        var mayGo = m_main == null || m_main.IsCurrent ? Task.CompletedTask : PostedGo();
         var task = Task.Run(async () =>
         {
             try
             {
                 // the time limit counts from when the request may go
-                if (!m_open.Task.IsCompleted) await m_open.Task.WaitAsync(cancel.Token).ConfigureAwait(false);
+                if (!mayGo.IsCompleted) await mayGo.WaitAsync(cancel.Token).ConfigureAwait(false);
                 cancel.CancelAfter(limits.Timeout);
                 return await Fetch(uri, limits, finish, cancel.Token).ConfigureAwait(false);
             }
@@ -111,6 +108,14 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             }
         });
         return new WebRequest(url, task, cancel);
+    }
+
+    // completes on the main thread, once the frame in progress is drawn
+    private Task PostedGo()
+    {
+        var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        m_main!.Post(() => go.TrySetResult());
+        return go.Task;
     }
 
     private async Task<WebResponse> Fetch(Uri uri, WebLimits limits, Func<int, byte[], WebResponse> finish, CancellationToken token)

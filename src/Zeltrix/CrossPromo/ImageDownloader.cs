@@ -60,7 +60,7 @@ public sealed class ImageDownloader
             }
             var cache = m_cache;
             int quality = m_jpegQuality;
-            var store = Task.Run(() => cache.Store(name, picture, quality));
+            var store = cache.MainThread.RunInBackground(() => cache.Store(name, picture, quality));
             yield return store;
             bool stored = store.IsCompletedSuccessfully && store.Result;
             if (!stored) m_log.Warning($"cross promo: the picture '{PromoFileName.ForLog(name)}' could not be stored in the cache; the next run tries again");

@@ -45,6 +45,8 @@ public class PlayAllocationTests
 
         play.Idle(30);
         foreach (var s in shapes) play.Tap(s, "a mould shape");
+        play.QuickTap(shapes[0], "a quick click on a shape");
+        play.SlideOff(mould, mould + new Vector2(600, 0), "sliding off the mould");
         play.Tap(mould, "the mould");
         // a first layer, let go below the lock line, then every other flavour, each its own layer on top
         play.Tap(flavours[0], "a flavour");
@@ -93,6 +95,9 @@ public class PlayAllocationTests
         {
             play.Tap(mascot, "the mascot");
             play.Tap(popsicle, "the menu's popsicle");
+            // every touch answers: a click inside one frame, and a finger that slides off the button it pressed
+            play.QuickTap(mascot, "a quick click on the mascot");
+            play.SlideOff(play.Centre("PlayButton"), new Vector2(5, 5), "sliding off the play button");
         }
         play.Idle(120);
 
@@ -131,6 +136,33 @@ public class PlayAllocationTests
         public void Tap(Vector2 point, string what)
         {
             Hold(point, 1, what);
+            Idle(20);
+        }
+
+        /// <summary>A press and its release inside one frame (a click quicker than a frame), and time for its answer.</summary>
+        public void QuickTap(Vector2 point, string what)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Host.QuickTap(point);
+            Note(what, before);
+            Idle(20);
+        }
+
+        /// <summary>Down on <paramref name="point"/>, slid off to <paramref name="off"/> a frame at a time, let go there.</summary>
+        public void SlideOff(Vector2 point, Vector2 off, string what)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Host.PointerDown(point);
+            Note(what, before);
+            for (int i = 1; i <= 6; i++)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+                Host.PointerMove(Vector2.Lerp(point, off, i / 6f));
+                Note(what, before);
+            }
+            before = GC.GetAllocatedBytesForCurrentThread();
+            Host.PointerUp();
+            Note(what, before, letGo: true);
             Idle(20);
         }
 

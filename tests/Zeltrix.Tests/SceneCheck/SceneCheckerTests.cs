@@ -1,4 +1,5 @@
 using Zeltrix.Desktop;
+using Zeltrix.Platform;
 using Zeltrix.SceneCheck;
 
 namespace Zeltrix.Tests.SceneCheck;
@@ -41,5 +42,18 @@ public class SceneCheckerTests
         }
         Assert.Equal(["Room"], report.Scenes);
         Assert.Contains("Templates/Audio.template.json", report.Templates);
+    }
+
+    [Theory]
+    [InlineData("""{"heardElsewhere": [{"eventId": "go"}]}""", 1, "heardElsewhere[0]", "the mark of \"go\" needs a \"why\"")]
+    [InlineData("""{"heardElsewhere": [{"eventId": "go", "why": "w", "compare": "Like"}]}""", 1, "heardElsewhere[0].compare", "expected one of Match, Contain")]
+    [InlineData("""{"sentFromSpace": []}""", 1, "sentFromSpace", "unknown key")]
+    [InlineData("""{"sentElsewhere": [{"eventId": "a", "why": "w"},""" + "\n" + """ {"why": "w"}]}""", 2, "sentElsewhere[1]", "a mark needs an \"eventId\"")]
+    public void A_bad_marks_file_is_reported_at_its_place(string marks, int line, string place, string says)
+    {
+        var content = new MemoryContent().Add("Scenes/outside-events.json", marks);
+        var report = new SceneChecker(content, null).Run();
+        var f = Assert.Single(report.Findings, f => f.File == "Scenes/outside-events.json");
+        Assert.True(f.Line == line && f.Place == place && f.Problem.Contains(says, StringComparison.Ordinal), f.ToString());
     }
 }

@@ -3,6 +3,13 @@ namespace Zeltrix.Platform;
 /// <summary>
 /// The game's persistent folder on this machine (save files, cached pictures). Names are plain file names
 /// ("ptddata.txt"); a name with a folder part or ".." is refused.
+/// <para>
+/// Across threads, every implementation promises this: every member may be called from any thread, at the same time
+/// as any other (pictures are encoded and saved, and downloads stored, off the main thread while the game reads and
+/// writes its saves). A write is whole: a read at the same time, on any thread, gives the file before the write or
+/// after it, never part of one, and of two writes of one name, one is kept whole. The folders it hands out keep the
+/// same promise. Nothing more is ordered: a caller that needs a write seen before a read orders them itself.
+/// </para>
 /// </summary>
 public interface IDataFolder
 {

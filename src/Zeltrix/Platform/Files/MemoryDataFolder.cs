@@ -3,8 +3,8 @@ using System.Text;
 namespace Zeltrix.Platform;
 
 /// <summary>
-/// A data folder in memory, for tests and the headless host. Safe to use from several threads at once, as the disk
-/// folder is: pictures are encoded and saved, and downloads stored, off the main thread.
+/// A data folder in memory, for tests and the headless host. It keeps what <see cref="IDataFolder"/> promises across
+/// threads, as the disk folder does: each file is a copy swapped in whole under a lock.
 /// </summary>
 public sealed class MemoryDataFolder : IDataFolder
 {

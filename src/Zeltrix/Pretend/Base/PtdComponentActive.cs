@@ -107,6 +107,14 @@ public abstract class PtdComponentActive : PtdComponentBase, IActiveComponent
         m_reactions.Add(new PatternReaction<T>(patterns, null, react, each: true));
 
     /// <summary>
+    /// As <see cref="ReactTo{T}(IReadOnlyList{T}, Action{T, BaseSenderEv})"/> or, with <paramref name="each"/>, as
+    /// <see cref="ReactToEach{T}"/>; unless <paramref name="taken"/>, the event then still reaches the reactions after
+    /// this one and does not count as taken (a reaction that only watches).
+    /// </summary>
+    protected void ReactTo<T>(IReadOnlyList<T>? patterns, Action<T, BaseSenderEv> react, bool each, bool taken) where T : BaseReceiverEv =>
+        m_reactions.Add(new PatternReaction<T>(patterns, null, react, each, taken));
+
+    /// <summary>
     /// For authored entries that match through patterns of their own (<see cref="IPatternSet"/>): at the first entry
     /// that matches, <paramref name="react"/> runs with it and its index in the list.
     /// </summary>

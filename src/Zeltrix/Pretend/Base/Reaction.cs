@@ -16,10 +16,12 @@ internal abstract class Reaction
 /// <summary>
 /// Entries of an authored list, each holding one pattern (an entry that is itself the pattern, or one whose pattern
 /// a selector names). The first matching entry acts, or, for <c>each</c>, every matching entry in list order. The
-/// list is read as it stands at each event; absent entries and patterns are skipped.
+/// list is read as it stands at each event; absent entries and patterns are skipped. A reaction that is not
+/// <c>taken</c> acts and yet leaves the event to the reactions after it, and does not count it as taken.
 /// </summary>
 internal sealed class PatternReaction<TEntry>(
-    IReadOnlyList<TEntry>? entries, Func<TEntry, BaseReceiverEv?>? patternOf, Action<TEntry, BaseSenderEv> act, bool each)
+    IReadOnlyList<TEntry>? entries, Func<TEntry, BaseReceiverEv?>? patternOf, Action<TEntry, BaseSenderEv> act, bool each,
+    bool taken = true)
     : Reaction where TEntry : class
 {
     public override bool TryReact(BaseSenderEv ev, EventScope scope)
@@ -35,7 +37,7 @@ internal sealed class PatternReaction<TEntry>(
             matched = true;
             if (!each) break;
         }
-        return matched;
+        return matched && taken;
     }
 
     public override bool AddPatterns(List<BaseReceiverEv> into)

@@ -1,0 +1,31 @@
+using Zeltrix.Platform;
+using Zeltrix.UI;
+
+namespace Zeltrix.Pretend;
+
+/// <summary>
+/// A snap-back draggable with several drop targets: the moment its check area touches one (the first in list order),
+/// the drag ends there, the success event is sent with the target's node name appended to its event id, and the
+/// object stays locked where it is until it is sent home.
+/// </summary>
+public class PtdDragCol : PtdDragSnapBack
+{
+    [Authored] public List<RectTransform> m_dropTargets = new();
+
+    public override void OnSwiping(SwipeEventData ev)
+    {
+        if (m_lockSwipe || IsForeignReport) return;
+        base.OnSwiping(ev);
+        if (!m_hasDragged) return;
+        for (int i = 0; i < m_dropTargets.Count; i++)
+        {
+            var target = m_dropTargets[i];
+            if (!Overlaps(target)) continue;
+            m_lockSwipe = true;
+            var ok = m_successDropEv ?? new BaseSenderEv();
+            BroadcastEvent(new BaseSenderEv(ok.SenderId, ok.EventId + target.Node.Name));
+            OnEndSwipe(ev);
+            return;
+        }
+    }
+}

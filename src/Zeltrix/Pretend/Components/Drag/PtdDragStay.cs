@@ -1,0 +1,49 @@
+using Zeltrix.Platform;
+using Zeltrix.UI;
+using Zeltrix.Util;
+
+namespace Zeltrix.Pretend;
+
+/// <summary>
+/// A draggable rubbed over a target: while it overlaps <see cref="m_target"/>, each play of the target's tween
+/// <see cref="m_onCollidingTweenId"/> counts once, up to <see cref="m_maxCount"/>, with an event per count (plain, and
+/// with the count appended to its id) and one when the maximum is reached. A reset pattern starts it from zero.
+/// </summary>
+public class PtdDragStay : PtdDraggable
+{
+    [Authored] public PtdObject? m_target;
+    [Authored] public string m_onCollidingTweenId = "";
+    [Authored] public int m_maxCount;
+    [Authored] public bool m_hasExceedMaxEv;
+    [Authored] public BaseSenderEv m_onExceedMaxEv = new();
+    [Authored] public bool m_hasCounterEv;
+    [Authored] public BaseSenderEv m_onIncrementedEv = new();
+    [Authored] public bool m_hasCounterWithNumberEv;
+    [Authored] public BaseSenderEv m_onIncrementedWithNumberEv = new();
+    [Authored] public BaseReceiverEv m_onResetCounterEv = new();
+
+    protected int m_counter;
+
+    public int Counter => m_counter;
+
+    protected override void DeclareReactions() => ReactTo(new[] { m_onResetCounterEv }, () => m_counter = 0);
+
+    public override void OnSwiping(SwipeEventData ev)
+    {
+        if (IsForeignReport) return;
+        base.OnSwiping(ev);
+        if (!m_hasDragged || m_target == null || Owner == null || m_counter >= m_maxCount) return;
+        if (!Owner.RootTransform.RectAgainstRoot().Intersects(m_target.RootTransform.RectAgainstRoot())) return;
+        var tweener = m_target.Tweener;
+        if (tweener.IsTweenPlaying(m_onCollidingTweenId ?? "")) return;
+        tweener.PlayExistingTween(m_onCollidingTweenId ?? "", null);
+        m_counter++;
+        if (m_hasCounterEv) BroadcastEvent(m_onIncrementedEv);
+        if (m_hasCounterWithNumberEv)
+        {
+            var n = m_onIncrementedWithNumberEv ?? new BaseSenderEv();
+            BroadcastEvent(new BaseSenderEv(n.SenderId, n.EventId + m_counter.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        if (m_hasExceedMaxEv && m_counter >= m_maxCount) BroadcastEvent(m_onExceedMaxEv);
+    }
+}
