@@ -1,3 +1,4 @@
+using Zeltrix.Core;
 using Zeltrix.Platform;
 using Zeltrix.UI;
 
@@ -13,6 +14,18 @@ public class PtdDragCol : PtdDragSnapBack
 {
     [Authored] public List<RectTransform> m_dropTargets = new();
 
+    // the success event of each target, its name appended, made once
+    private readonly List<BaseSenderEv> m_targetEvs = new();
+
+    public override void InitComponent(ISceneStarter starter, IGameController controller)
+    {
+        base.InitComponent(starter, controller);
+        m_dropTargets.RemoveAll(t => t == null);
+        var ok = m_successDropEv ?? new BaseSenderEv();
+        m_targetEvs.Clear();
+        foreach (var t in m_dropTargets) m_targetEvs.Add(new BaseSenderEv(ok.SenderId, ok.EventId + t.Node.Name));
+    }
+
     public override void OnSwiping(SwipeEventData ev)
     {
         if (m_lockSwipe || IsForeignReport) return;
@@ -23,8 +36,7 @@ public class PtdDragCol : PtdDragSnapBack
             var target = m_dropTargets[i];
             if (!Overlaps(target)) continue;
             m_lockSwipe = true;
-            var ok = m_successDropEv ?? new BaseSenderEv();
-            BroadcastEvent(new BaseSenderEv(ok.SenderId, ok.EventId + target.Node.Name));
+            BroadcastEvent(m_targetEvs[i]);
             OnEndSwipe(ev);
             return;
         }

@@ -24,6 +24,19 @@ public class PtdDragStay : PtdDraggable
 
     protected int m_counter;
 
+    // the numbered event of each count, made once
+    private BaseSenderEv[] m_numberedEvs = Array.Empty<BaseSenderEv>();
+
+    public override void InitComponent(Core.ISceneStarter starter, IGameController controller)
+    {
+        base.InitComponent(starter, controller);
+        if (!m_hasCounterWithNumberEv) return;
+        var n = m_onIncrementedWithNumberEv ?? new BaseSenderEv();
+        m_numberedEvs = new BaseSenderEv[Math.Max(0, m_maxCount)];
+        for (int i = 0; i < m_numberedEvs.Length; i++)
+            m_numberedEvs[i] = new BaseSenderEv(n.SenderId, n.EventId + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     public int Counter => m_counter;
 
     protected override void DeclareReactions() => ReactTo(new[] { m_onResetCounterEv }, () => m_counter = 0);
@@ -39,11 +52,7 @@ public class PtdDragStay : PtdDraggable
         tweener.PlayExistingTween(m_onCollidingTweenId ?? "", null);
         m_counter++;
         if (m_hasCounterEv) BroadcastEvent(m_onIncrementedEv);
-        if (m_hasCounterWithNumberEv)
-        {
-            var n = m_onIncrementedWithNumberEv ?? new BaseSenderEv();
-            BroadcastEvent(new BaseSenderEv(n.SenderId, n.EventId + m_counter.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        }
+        if (m_hasCounterWithNumberEv && m_counter <= m_numberedEvs.Length) BroadcastEvent(m_numberedEvs[m_counter - 1]);
         if (m_hasExceedMaxEv && m_counter >= m_maxCount) BroadcastEvent(m_onExceedMaxEv);
     }
 }
