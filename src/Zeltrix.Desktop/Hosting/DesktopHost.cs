@@ -37,11 +37,23 @@ public static class DesktopHost
         using var fileLog = new FileLog(paths.DataFolder, setup.LogName + ".log");
         if (fileLog.OtherInstanceRunning) { Console.Error.WriteLine($"{setup.ProgramName} is already running with the data folder {paths.DataFolder}"); return 1; }
         log.Add(fileLog);
+        // as for a folder that cannot be made: the game plays on, and says once why nothing will be kept
+        if (fileLog.Unwritable is { } why) log.Warning($"the data folder {paths.DataFolder} cannot be written ({why}): the game plays, but nothing made in it can be saved");
         using var crashes = CrashLog.Install(log);
-        using var quitSignals = QuitSignals.Install();
+        // the frame loop holds the game's turn except while it only draws: a signal the loop cannot answer in time
+        // (stuck drawing a costly picture) saves the play scene from outside it, between two changes of the game
+        var turn = new GameTurn();
+        Runtime? running = null;
+        using var quitSignals = QuitSignals.Install(lastChance: () => turn.TryRun(TimeSpan.FromSeconds(1), () =>
+        {
+            if (running == null) return;
+            log.Error($"the game did not answer the signal within {QuitSignals.Grace.TotalSeconds:F0} s (busy drawing); saving and closing");
+            running.NotifyQuit();
+            log.Info($"{setup.LogName} closing");
+        }));
         log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
-        var data = new DiskDataFolder(paths.DataFolder, log);
+        var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
@@ -107,9 +119,18 @@ public static class DesktopHost
 
         var runtime = loading.Finish();
         runtime.MakeCurrent();
+        running = runtime;
+        // a window destroyed from outside or a display that goes away ends the game as a close does, saving first
+        using var displayLoss = DisplayLoss.Watch(log, reason => turn.TryRun(Timeout.InfiniteTimeSpan, () =>
+        {
+            log.Error($"{reason}; saving and closing");
+            runtime.NotifyQuit();
+            log.Info($"{setup.LogName} closing");
+        }));
         clock.Mark("loaded");
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
+        var drawing = turn.Drawing(renderer);
         runtime.ScreenReader = new RaylibScreenReader(mainThread);
         clock.Mark("renderer");
 
@@ -118,10 +139,20 @@ public static class DesktopHost
         long frames = 0;
         bool paused = false;
         double firstFrameMs = 0;
-        while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
+        while (!Raylib.WindowShouldClose() && !quitSignals.Requested && displayLoss.WindowLost == null)
         {
-            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+            bool fullScreenAsked = FullScreenAsked();
+            float wheel = 0;
+            if (GlfwPointerEvents.Installed)
+            {
+                // raylib takes the window's events in at the end of a frame, after drawing it; what came while the
+                // pacer slept would wait a whole frame more. Taken in again now, a touch shows in the very next frame.
+                // The wheel and the key presses raylib saw at the end of the last frame are kept: polling forgets them.
+                wheel = Raylib.GetMouseWheelMove();
+                Raylib.PollInputEvents();
+                fullScreenAsked |= FullScreenAsked();
+            }
+            if (fullScreenAsked) Raylib.ToggleBorderlessWindowed();
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
             if (w != runtime.Screen.Width || h != runtime.Screen.Height) runtime.Screen.Resize(w, h);
 
@@ -133,11 +164,19 @@ public static class DesktopHost
                 log.Info(paused ? "paused" : "resumed");
             }
             float dt = Raylib.GetFrameTime();
-            if (!paused) RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()));
+            if (!paused) RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()), wheel);
 
             Raylib.BeginDrawing();
-            if (paused) runtime.Redraw(renderer);
-            else runtime.Frame(dt, input, renderer);
+            turn.Take();
+            try
+            {
+                if (paused) runtime.Redraw(drawing);
+                else runtime.Frame(dt, input, drawing);
+            }
+            finally
+            {
+                turn.Give();
+            }
             Rlgl.DrawRenderBatchActive();
             if (frames == 0) clock.Mark("first_draw");
             frames++;
@@ -149,6 +188,7 @@ public static class DesktopHost
                 // the time is read before the process's start is asked for: asking takes a few milliseconds of its own
                 if (options.ReportStartup) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
+                WindowIcon.Apply(content, cache, setup.Icon, log);
                 // what loading the scene and its pictures left behind goes back now that the menu is on the screen,
                 // so a sprite drawn anew later (a particle at a size never drawn before) starts from less
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -161,7 +201,8 @@ public static class DesktopHost
         if (options.ReportStartup) clock.Mark("frames_done");
         // the game is closing (window closed, asked to by a signal, or the frame count reached): a play scene saves the child's work now
         if (quitSignals.Requested) log.Info($"asked to quit ({quitSignals.Signal}); saving and closing");
-        runtime.NotifyQuit();
+        if (displayLoss.WindowLost is { } lost) log.Error($"{lost}; saving and closing");
+        turn.TryRun(Timeout.InfiniteTimeSpan, runtime.NotifyQuit);
         renderer.Dispose();
         device?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
@@ -175,7 +216,13 @@ public static class DesktopHost
             Console.WriteLine($"peak_rss_mb: {PeakRssMb():F1}");
         }
         log.Info($"{setup.LogName} closing");
-        return 0;
+        return displayLoss.WindowLost != null ? 1 : 0;
+    }
+
+    private static bool FullScreenAsked()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
     }
 
     private static void WriteScreenshot(string path, ILog log)

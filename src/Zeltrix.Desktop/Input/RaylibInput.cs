@@ -14,7 +14,8 @@ internal static class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeyMap();
 
-    public static void Read(InputFrame frame, int screenHeight, float pixelScale)
+    /// <param name="carriedWheel">Wheel movement taken from raylib before an extra poll of the window's events, which forgets it.</param>
+    public static void Read(InputFrame frame, int screenHeight, float pixelScale, float carriedWheel = 0)
     {
         frame.PointerCount = 0;
         frame.TransitionCount = 0;
@@ -36,7 +37,7 @@ internal static class RaylibInput
             frame.AddPointer(0, mouse);
         }
         foreach (var (key, rl) in s_keys) frame.KeysHeld[(int)key] = Raylib.IsKeyDown(rl);
-        frame.Scroll = Raylib.GetMouseWheelMove();
+        frame.Scroll = carriedWheel + Raylib.GetMouseWheelMove();
     }
 
     // the window reports y downwards in window units; the framework wants pixels with y upwards

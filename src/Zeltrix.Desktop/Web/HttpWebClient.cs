@@ -62,7 +62,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             // the header's size is checked before decoding, so a small file cannot ask for a huge picture
             var size = PictureInfo.SizeOf(body, format);
             if (size == null) return WebResponse.NetworkError("not a picture");
-            if ((long)size.Value.X * (long)size.Value.Y > limits.MaxPixels) return WebResponse.NetworkError("the picture is too large");
+            if ((long)size.Value.X * (long)size.Value.Y > limits.MaxPixels || PictureBudget.Refusal(size.Value) != null) return WebResponse.NetworkError("the picture is too large");
             return m_codec.Decode(body) is { } t ? WebResponse.OfTexture(status, t) : WebResponse.NetworkError("not a picture");
         });
 

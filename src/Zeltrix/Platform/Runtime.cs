@@ -65,7 +65,7 @@ public sealed class Runtime
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Drawing = new DrawListBuilder(this);
-        Pointer = new PointerDispatcher(this);
+        Pointer = new PointerDispatcher(this) { Presses = new UI.PressFeedbackPlayer() };
         Resources = new Resources(this);
         Scenes = new SceneManager(this);
         Debugger = new Debugger(Log);
@@ -210,7 +210,8 @@ public sealed class Runtime
     /// <item>Canvases are laid over the screen, so that hits are tested against the screen as it is now.</item>
     /// <item>The host's input becomes this frame's input snapshot.</item>
     /// <item>Behaviours made since the last frame start, so that they are ready before input reaches them.</item>
-    /// <item>Pointer hooks are reported, before the updates, so that a tap is answered in the frame it lands.</item>
+    /// <item>Pointer hooks are reported, before the updates, so that a tap is answered in the frame it lands; the
+    /// press answers move on at once, so a touch shows in the first frame drawn after it.</item>
     /// <item>Behaviours made by the hooks start, so that every behaviour starts before its first update.</item>
     /// <item>Behaviours are updated, in the order they started (the engine's systems, scene starters, components).</item>
     /// <item>Frame routines advance, after the updates, so a routine sees the frame's updates done.</item>
@@ -236,6 +237,7 @@ public sealed class Runtime
         Input.Apply(input);
         Lifecycle.RunStarts();
         Pointer.Dispatch(Input);
+        Pointer.AdvancePresses(dt);
         Lifecycle.RunStarts();
         Lifecycle.Update(dt);
         Routines.Step(dt);

@@ -96,7 +96,8 @@ public sealed class JsonDataSerializer : IDataSerializer
         }
         if (!m_folder.WriteBytes(path, bytes))
         {
-            m_log.Error($"{path} could not be saved; the game goes on with its data in memory and tries again at the next save");
+            // a folder known to be read-only was reported once at start
+            if (m_folder.Unwritable == null) m_log.Error($"{path} could not be saved; the game goes on with its data in memory and tries again at the next save");
             return;
         }
         m_lastGood[path] = bytes;

@@ -27,6 +27,8 @@ public sealed class RectTransform
     private Vector2 m_sizeDelta = new(100, 100);
     private Vector3 m_localScale = Vector3.One;
     private float m_localRotation;
+    private float m_pressScale = 1;
+    private Vector2 m_pressOffset;
 
     // the kept world placement, valid while not marked and computed for the screen's current version
     private bool m_worldMarked = true;
@@ -57,6 +59,18 @@ public sealed class RectTransform
             MarkWorldChanged();
         }
     }
+
+    /// <summary>
+    /// The answer to a finger on the node (<see cref="Zeltrix.UI.PressFeedback"/>): a factor over <see cref="LocalScale"/>
+    /// about the pivot. Kept apart from the scale so that tweens of the scale and the press never overwrite each other.
+    /// It is a look only: the frame is drawn with it, while hits and the layout (<see cref="LocalMatrix"/>,
+    /// <see cref="WorldMatrix"/> and every position taken from them) stays where the node rests, so a stamp placed at a
+    /// finger on a pressed area lands where the finger is once the area springs back.
+    /// </summary>
+    public float PressScale { get => m_pressScale; set => m_pressScale = value; }
+
+    /// <summary>The press answer's sink: an offset in the parent's space, added to the position. See <see cref="PressScale"/>.</summary>
+    public Vector2 PressOffset { get => m_pressOffset; set => m_pressOffset = value; }
 
     /// <summary>Rotation about z relative to the parent, in degrees, counter-clockwise.</summary>
     public float LocalRotation
@@ -98,14 +112,14 @@ public sealed class RectTransform
         var parent = ParentRect;
         if (parent == null)
         {
-            m_world = LocalMatrixIn(screen.Size, Vector2.Zero, out m_size);
+            m_world = LocalMatrixIn(screen.Size, Vector2.Zero, out m_size, withPress: false);
             m_rotationSum = m_localRotation;
             m_lossyScale = new Vector2(m_localScale.X, m_localScale.Y);
         }
         else
         {
             parent.EnsureWorld();
-            m_world = LocalMatrixIn(parent.m_size, parent.m_pivot, out m_size) * parent.m_world;
+            m_world = LocalMatrixIn(parent.m_size, parent.m_pivot, out m_size, withPress: false) * parent.m_world;
             m_rotationSum = m_localRotation + parent.m_rotationSum;
             m_lossyScale = new Vector2(m_localScale.X, m_localScale.Y) * parent.m_lossyScale;
         }
@@ -195,20 +209,23 @@ public sealed class RectTransform
     }
 
     /// <summary>From this rect's space to the parent's space.</summary>
-    public Matrix3x2 LocalMatrix => LocalMatrixIn(ParentSize, ParentPivot, out _);
+    public Matrix3x2 LocalMatrix => LocalMatrixIn(ParentSize, ParentPivot, out _, withPress: false);
 
     /// <summary>
     /// The placement inside a parent rect of that size and pivot: this rect's size, and the matrix from its space to
     /// the parent's. The one place of the layout maths: the properties above and the walk that builds the draw list
     /// (which knows each parent's size already) both come here.
     /// </summary>
-    internal Matrix3x2 LocalMatrixIn(Vector2 parentSize, Vector2 parentPivot, out Vector2 size)
+    internal Matrix3x2 LocalMatrixIn(Vector2 parentSize, Vector2 parentPivot, out Vector2 size, bool withPress)
     {
         size = parentSize * (m_anchorMax - m_anchorMin) + m_sizeDelta;
         var position = -parentPivot * parentSize + parentSize * Vector2.Lerp(m_anchorMin, m_anchorMax, m_pivot) + m_anchoredPosition;
+        float press = withPress ? m_pressScale : 1;
+        if (withPress) position += m_pressOffset;
+        float sx = m_localScale.X * press, sy = m_localScale.Y * press;
         var m = m_localRotation == 0
-            ? Matrix3x2.CreateScale(m_localScale.X, m_localScale.Y)
-            : Matrix3x2.CreateScale(m_localScale.X, m_localScale.Y) * Matrix3x2.CreateRotation(m_localRotation * Mathf.Deg2Rad);
+            ? Matrix3x2.CreateScale(sx, sy)
+            : Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(m_localRotation * Mathf.Deg2Rad);
         m.Translation = position;
         return m;
     }
