@@ -306,5 +306,14 @@ public sealed class Node
 
     internal List<Node> ChildList => m_children;
 
+    /// <summary>
+    /// Makes room for <paramref name="more"/> children beyond the room there is now, so that nodes moved in later (in
+    /// the middle of play) allocate nothing. Each caller adds its own room: several may move a node in.
+    /// </summary>
+    public void ReserveChildren(int more)
+    {
+        if (more > 0) m_children.EnsureCapacity(m_children.Capacity + more);
+    }
+
     public override string ToString() => $"{Name} (Node)";
 }

@@ -32,11 +32,15 @@ public class PtdCollider : PtdComponentActive, ICollider, IDataProvider<ParentAr
         base.InitComponent(starter, controller);
         RootRectTransform = Node.Rect;
         m_colliders.RemoveAll(c => c == null || c.m_area == null);
-        if (!m_hasRuntimeCollider) return;
-        foreach (var r in m_runtimeColliders)
+        if (m_hasRuntimeCollider)
         {
-            if (r?.Generate() is { } area) m_colliders.Add(area);
+            foreach (var r in m_runtimeColliders)
+            {
+                if (r?.Generate() is { } area) m_colliders.Add(area);
+            }
         }
+        // an object that sticks to an area moves into it: room for it now, so that sticking allocates nothing in play
+        foreach (var c in m_colliders) c.m_area?.Node.ReserveChildren(1);
     }
 
     /// <summary>

@@ -31,16 +31,14 @@ public class PtdStickable : PtdComponentActive, IUpdateableComponent
 
     public bool IsGliding => m_tweenMove != null;
 
-    /// <summary>The glide of the owner, which is the object that sticks as a rule, is made now rather than at the first stick.</summary>
+    protected override void DeclareReactions() => ReactTo<StickableEv>(m_stickEvs, OnStickEvent);
+
+    /// <summary>The glide of its own object is made now, so that the first stick in play allocates nothing.</summary>
     public override void InitComponent(Core.ISceneStarter starter, IGameController controller)
     {
         base.InitComponent(starter, controller);
-        if (Owner == null) return;
-        m_glide = NewGlide(Owner);
-        m_child = Owner;
+        if (Owner != null) GlideFor(Owner);
     }
-
-    protected override void DeclareReactions() => ReactTo<StickableEv>(m_stickEvs, OnStickEvent);
 
     // only a collision names what sticks where
     private void OnStickEvent(StickableEv pattern, BaseSenderEv ev)
@@ -74,19 +72,27 @@ public class PtdStickable : PtdComponentActive, IUpdateableComponent
         {
             target = root.AnchoredPosition + ev.m_offset;
         }
-        if (m_glide == null || m_child != child) m_glide = NewGlide(child);
-        m_glide.m_data[0].m_pos = target;
+        var glide = GlideFor(child);
+        glide.m_data[0].m_pos = target;
         m_glideTime.m_duration = new RangeData(MathF.Max(0f, duration));
-        m_glide.Play();
-        m_tweenMove = m_glide;
+        glide.Play();
+        m_tweenMove = glide;
         m_gliding = ev;
-        m_child = child;
         m_parentArea = parentArea;
         child.SetParent(parent);
     }
 
-    private CTweenMove NewGlide(PtdObject child) =>
-        new("stick", TargetType.RectTransform, child.Node, [new MoveData(Vector2.Zero, new TweenData(TweenType.To, m_moveEase, m_glideTime))]);
+    // the glide that moves the child's rect, kept for as long as the same child sticks
+    private CTweenMove GlideFor(PtdObject child)
+    {
+        if (m_glide == null || m_child != child)
+        {
+            m_glide = new CTweenMove("stick", TargetType.RectTransform, child.RootTransform.Node,
+                [new MoveData(Vector2.Zero, new TweenData(TweenType.To, m_moveEase, m_glideTime))]);
+            m_child = child;
+        }
+        return m_glide;
+    }
 
     public void UpdateComponent(float dt)
     {

@@ -12,6 +12,7 @@ public class PtdGroundController : PtdComponentController
 
     /// <summary>Objects dropped so far; an entry is skipped while it does not fall.</summary>
     protected readonly List<IGravityable> m_gravityables = new();
+    private int m_canFall;
 
     public PtdGroundController(IGameController controller) => m_controller = controller;
 
@@ -20,6 +21,8 @@ public class PtdGroundController : PtdComponentController
     public override void RetainComponent(IComponent comp)
     {
         if (comp is IGroundable g) m_groundables.Add(g);
+        // every object that can fall may be falling at once: room for all of them now rather than at the first drop
+        if (comp is IGravityable) m_gravityables.EnsureCapacity(++m_canFall);
     }
 
     public override void ReleaseComponent(IComponent comp)
