@@ -22,13 +22,8 @@ internal static class ScoopBench
 
     public static int Run(string[] args)
     {
-        var root = Program.RepoRoot();
-        if (root == null)
-        {
-            Console.Error.WriteLine("the repository (Nomly.slnx) was not found");
-            return 1;
-        }
-        var content = Path.Combine(root, "src", "Nomly", "Content");
+        var content = BenchScene.Content();
+        if (content == null) return 1;
         var rounds = new List<Figures>();
         for (int r = 1; r <= Rounds; r++)
         {
@@ -47,12 +42,8 @@ internal static class ScoopBench
 
     private static Figures? Play(string content)
     {
-        var host = new HeadlessHost(new FolderContent(content), t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly));
-        if (!host.Start("Scoop"))
-        {
-            Console.Error.WriteLine("the scoop scene did not start: " + string.Join("\n", host.Log.Errors));
-            return null;
-        }
+        var host = BenchScene.Start(content, "Scoop");
+        if (host == null) return null;
         var script = Script(host);
         var scoop = host.Find("/Canvas/Play/scoop")!.GetBehaviour<Plumtide.NomlyGames.NomlyGameScoop>()!;
         long cpuAfter = 0, allocAfter = 0;
@@ -122,7 +113,7 @@ internal static class ScoopBench
         Wait(40);
         var syrup = At("Play/Tools/syrup");
         var tip = At("Play/Tools/syrup/Tip");
-        var paint = At("IceCream/Syrup");
+        var paint = At("IceCream/Syrup0");
         Drag(syrup, syrup + paint - tip + new Vector2(-80, 0), syrup + paint - tip + new Vector2(80, 30), syrup + paint - tip + new Vector2(-60, 60));
         Wait(40);
         Tap(At("Tubs/tub5"));

@@ -38,9 +38,9 @@ public sealed class NomlyGameScoop : PtdDraggable, IUpdateableComponent
     [Authored] public bool m_useMultipleScoopArea;
     [Authored] public List<RectTransform> m_scoopAreas = new();
     [Authored] public RectTransform? m_pourArea;
-    [Authored] public BaseSenderEv m_scoopEv = new();
-    [Authored] public BaseSenderEv m_scoopTargetNameEv = new();
-    [Authored] public BaseSenderEv m_pourEv = new();
+    [Authored, SentWithSuffix(AppendedData.Number)] public BaseSenderEv m_scoopEv = new();
+    [Authored, SentWithSuffix(AppendedData.Name)] public BaseSenderEv m_scoopTargetNameEv = new();
+    [Authored, SentWithSuffix(AppendedData.Number)] public BaseSenderEv m_pourEv = new();
     [Authored] public BaseSenderEv m_endDragEv = new();
     [Authored] public BaseSenderEv m_doneEv = new();
     [Authored] public int m_maxCount;

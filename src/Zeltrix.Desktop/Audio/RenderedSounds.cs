@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.IO.Hashing;
 using Zeltrix.Audio.Synth;
 using Zeltrix.Platform;
@@ -22,7 +21,6 @@ public sealed class RenderedSounds : IDisposable
     private readonly object m_lock = new();
     private readonly LinkedList<Job> m_queue = new();
     private readonly Dictionary<string, Job> m_jobs = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<(string Key, string? File, string? Problem)> m_done = new();
     // what is known to be ready or failed; under m_lock, as the queue is
     private readonly Dictionary<string, string?> m_ready = new(StringComparer.Ordinal);
     private Thread? m_worker;
@@ -130,7 +128,6 @@ public sealed class RenderedSounds : IDisposable
     /// <summary>The file of a prepared sound once it exists; false while it is being made or when it failed.</summary>
     public bool TryGetFile(string key, out string file)
     {
-        TakeFinished();
         lock (m_lock)
         {
             if (m_ready.TryGetValue(key, out var f) && f != null)
@@ -146,18 +143,7 @@ public sealed class RenderedSounds : IDisposable
     /// <summary>True when the sound was prepared and cannot be made (a bad recipe, a disk failure).</summary>
     public bool HasFailed(string key)
     {
-        TakeFinished();
         lock (m_lock) return m_ready.TryGetValue(key, out var f) && f == null;
-    }
-
-    // the worker's results reach the caller here, and so do its messages (logged outside the lock)
-    private void TakeFinished()
-    {
-        while (m_done.TryDequeue(out var d))
-        {
-            lock (m_lock) m_ready[d.Key] = d.File;
-            if (d.Problem != null) m_log.Error(d.Problem);
-        }
     }
 
     /// <summary>Waits until every prepared sound is ready or failed (for tools and benchmarks, never the frame loop).</summary>
@@ -199,7 +185,9 @@ public sealed class RenderedSounds : IDisposable
                 file = null;
                 problem = $"sound cache: rendering {job.Describe} failed: {e.Message}";
             }
-            m_done.Enqueue((job.Key, file, problem));
+            // the answer is there for the next look-up, on whichever thread; the log takes lines from any thread
+            lock (m_lock) m_ready[job.Key] = file;
+            if (problem != null) m_log.Error(problem);
         }
     }
 

@@ -134,6 +134,29 @@ public sealed class DiskDataFolder : IDataFolder
     public IDataFolder? Folder(string name) =>
         CheckName(name, "open the folder") ? new DiskDataFolder(PathOf(name), m_log, createNow: false) : null;
 
+    public IReadOnlyList<DataFileEntry> List(string extension)
+    {
+        var list = new List<DataFileEntry>();
+        try
+        {
+            if (!Directory.Exists(Location)) return list;
+            foreach (var path in Directory.EnumerateFiles(Location))
+            {
+                var name = Path.GetFileName(path);
+                if (name.StartsWith('.') || !name.EndsWith(extension, StringComparison.OrdinalIgnoreCase) || !DataFileName.IsValid(name)) continue;
+                var info = new FileInfo(path);
+                // only plain files: a link, a pipe or a device under a picture's name is passed over
+                if (info.LinkTarget != null || (info.Attributes & (FileAttributes.Device | FileAttributes.ReparsePoint)) != 0) continue;
+                list.Add(new DataFileEntry(name, info.LastWriteTimeUtc, info.Length));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_log.Warning($"data folder: could not list {Location}: {e.Message}");
+        }
+        return list;
+    }
+
     private string PathOf(string name) => Path.Combine(Location, name);
 
     private bool CheckName(string? name, string action)

@@ -40,7 +40,17 @@ public static class DesktopHost
         // as for a folder that cannot be made: the game plays on, and says once why nothing will be kept
         if (fileLog.Unwritable is { } why) log.Warning($"the data folder {paths.DataFolder} cannot be written ({why}): the game plays, but nothing made in it can be saved");
         using var crashes = CrashLog.Install(log);
-        using var quitSignals = QuitSignals.Install();
+        // the frame loop holds the game's turn except while it only draws: a signal the loop cannot answer in time
+        // (stuck drawing a costly picture) saves the play scene from outside it, between two changes of the game
+        var turn = new GameTurn();
+        Runtime? running = null;
+        using var quitSignals = QuitSignals.Install(lastChance: () => turn.TryRun(TimeSpan.FromSeconds(1), () =>
+        {
+            if (running == null) return;
+            log.Error($"the game did not answer the signal within {QuitSignals.Grace.TotalSeconds:F0} s (busy drawing); saving and closing");
+            running.NotifyQuit();
+            log.Info($"{setup.LogName} closing");
+        }));
         log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
@@ -109,16 +119,18 @@ public static class DesktopHost
 
         var runtime = loading.Finish();
         runtime.MakeCurrent();
+        running = runtime;
         // a window destroyed from outside or a display that goes away ends the game as a close does, saving first
-        using var displayLoss = DisplayLoss.Watch(log, reason =>
+        var displayLoss = DisplayLoss.Watch(log, reason => turn.TryRun(Timeout.InfiniteTimeSpan, () =>
         {
             log.Error($"{reason}; saving and closing");
             runtime.NotifyQuit();
             log.Info($"{setup.LogName} closing");
-        });
+        }));
         clock.Mark("loaded");
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
+        var drawing = turn.Drawing(renderer);
         runtime.ScreenReader = new RaylibScreenReader(mainThread);
         clock.Mark("renderer");
 
@@ -155,8 +167,16 @@ public static class DesktopHost
             if (!paused) RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()), wheel);
 
             Raylib.BeginDrawing();
-            if (paused) runtime.Redraw(renderer);
-            else runtime.Frame(dt, input, renderer);
+            turn.Take();
+            try
+            {
+                if (paused) runtime.Redraw(drawing);
+                else runtime.Frame(dt, input, drawing);
+            }
+            finally
+            {
+                turn.Give();
+            }
             Rlgl.DrawRenderBatchActive();
             if (frames == 0) clock.Mark("first_draw");
             frames++;
@@ -182,7 +202,7 @@ public static class DesktopHost
         // the game is closing (window closed, asked to by a signal, or the frame count reached): a play scene saves the child's work now
         if (quitSignals.Requested) log.Info($"asked to quit ({quitSignals.Signal}); saving and closing");
         if (displayLoss.WindowLost is { } lost) log.Error($"{lost}; saving and closing");
-        runtime.NotifyQuit();
+        turn.TryRun(Timeout.InfiniteTimeSpan, runtime.NotifyQuit);
         renderer.Dispose();
         device?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();

@@ -8,14 +8,15 @@ namespace Nomly.WindowTests.Window;
 /// down on it differs, around the button, from one taken just before. The time from the press to the first
 /// picture that shows it is written to the test's output.
 /// </summary>
+[Collection(AnswerTimingCollection.Name)]
 public class PressAnswerWindowTests(ITestOutputHelper output)
 {
     private const int W = 1280, H = 720;
 
     // canvas units (1920 x 1080, centred) to window pixels
-    private static (int X, int Y) Px(float cx, float cy) => (W / 2 + (int)(cx * 2 / 3), H / 2 - (int)(cy * 2 / 3));
+    internal static (int X, int Y) Px(float cx, float cy) => (W / 2 + (int)(cx * 2 / 3), H / 2 - (int)(cy * 2 / 3));
 
-    private static int Changed(XwdPicture a, XwdPicture b, float cx, float cy, float size)
+    internal static int Changed(XwdPicture a, XwdPicture b, float cx, float cy, float size)
     {
         var (x0, y0) = Px(cx - size / 2, cy + size / 2);
         var (x1, y1) = Px(cx + size / 2, cy - size / 2);
@@ -30,48 +31,13 @@ public class PressAnswerWindowTests(ITestOutputHelper output)
         return n;
     }
 
-    private sealed class Game : IDisposable
-    {
-        private readonly Process m_process;
-        private readonly string m_data = Path.Combine(Path.GetTempPath(), $"nomly-press-data-{Guid.NewGuid():N}");
-
-        public VirtualDisplay Display { get; } = new(W, H);
-        public string Window { get; }
-
-        public Game(string? scene)
-        {
-            var dir = AppContext.BaseDirectory;
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
-            var args = new List<string> { Path.Combine(dir, "Nomly.dll"), "--data-dir", m_data, "--size", $"{W}x{H}", "--keep-running", "--mute" };
-            if (scene != null) args.AddRange(["--scene", scene]);
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = Display.Name;
-            psi.Environment["NOMLY_CACHE_DIR"] = Path.Combine(m_data, "cache");
-            m_process = Process.Start(psi)!;
-            m_process.OutputDataReceived += (_, _) => { };
-            m_process.ErrorDataReceived += (_, _) => { };
-            m_process.BeginOutputReadLine();
-            m_process.BeginErrorReadLine();
-            Window = Display.WaitForWindow("Nomly", TimeSpan.FromSeconds(60)) ?? throw new Xunit.Sdk.XunitException("no window");
-        }
-
-        public void Dispose()
-        {
-            try { m_process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            m_process.WaitForExit(10_000);
-            m_process.Dispose();
-            Display.Dispose();
-            try { Directory.Delete(m_data, true); } catch (IOException) { }
-        }
-    }
-
     /// <summary>
     /// Presses each button in turn and slides off it before letting go, so that no button acts (no scene change, no
     /// gate, no sound switched off); for each, the pixels changed 30 ms after the press, what changes there on its
     /// own in 30 ms, and the milliseconds until a picture first showed the press. A busy machine can hold a frame
     /// back past the 30 ms, so each button has three tries.
     /// </summary>
-    private List<(string Name, int Changed, int Baseline, long Ms)> PressEach(Game game, (string Name, float X, float Y, float Size)[] buttons)
+    private List<(string Name, int Changed, int Baseline, long Ms)> PressEach(GameInWindow game, (string Name, float X, float Y, float Size)[] buttons)
     {
         var results = new List<(string, int, int, long)>();
         foreach (var (name, cx, cy, size) in buttons)
@@ -126,7 +92,7 @@ public class PressAnswerWindowTests(ITestOutputHelper output)
     [Fact]
     public void Every_button_of_the_menu_answers_a_press_within_30_ms()
     {
-        using var game = new Game(null);
+        using var game = new GameInWindow(W, H);
         // the menu is up once its play button is pink
         var (px, py) = Px(280 - 90, 40);
         VirtualDisplay.WaitUntil(() => { var c = game.Display.Capture().Pixel(px, py); return c.R > 200 && c.G < 160; }, 60, "the menu");
@@ -138,7 +104,7 @@ public class PressAnswerWindowTests(ITestOutputHelper output)
     [Fact]
     public void Every_kind_of_button_of_the_popsicle_scene_answers_a_press_within_30_ms()
     {
-        using var game = new Game("Popsicle");
+        using var game = new GameInWindow(W, H, "--scene", "Popsicle");
         var (px, py) = Px(490, 400);
         VirtualDisplay.WaitUntil(() => game.Display.Capture().Pixel(px, py) != game.Display.Capture().Pixel(0, 0), 60, "the flavours");
         Thread.Sleep(2500);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 
 namespace Nomly.WindowTests.Window;
 
@@ -14,27 +13,16 @@ public class QuickClickWindowTests
 
     private sealed class TapsGame : IDisposable
     {
-        private readonly Process m_game;
-        private readonly StringBuilder m_out = new();
-        private readonly string m_data = Path.Combine(Path.GetTempPath(), $"nomly-taps-data-{Guid.NewGuid():N}");
+        private readonly GameInWindow m_game =
+            new(1280, 720, "--content", Path.Combine(AppContext.BaseDirectory, "Fixtures", "Taps"), "--trace-events");
+        private readonly int m_counted;
 
-        public VirtualDisplay Display { get; } = new(1280, 720);
-        public string Window { get; }
+        public VirtualDisplay Display => m_game.Display;
+        public string Window => m_game.Window;
+        public string Output => m_game.Output;
 
         public TapsGame()
         {
-            var dir = AppContext.BaseDirectory;
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
-            foreach (var a in new[] { Path.Combine(dir, "Nomly.dll"), "--content", Path.Combine(dir, "Fixtures", "Taps"), "--data-dir", m_data,
-                         "--size", "1280x720", "--keep-running", "--mute", "--trace-events" })
-                psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = Display.Name;
-            m_game = Process.Start(psi)!;
-            m_game.OutputDataReceived += (_, e) => { lock (m_out) m_out.AppendLine(e.Data); };
-            m_game.ErrorDataReceived += (_, e) => { lock (m_out) m_out.AppendLine(e.Data); };
-            m_game.BeginOutputReadLine();
-            m_game.BeginErrorReadLine();
-            Window = Display.WaitForWindow("Nomly", TimeSpan.FromSeconds(60)) ?? throw new Xunit.Sdk.XunitException($"no window\n{Output}");
             // ready once a held click on A is answered: the scene has started and takes the pointer
             Display.Run("xdotool", "mousemove", "--window", Window, AX.ToString(), Y.ToString());
             VirtualDisplay.WaitUntil(() =>
@@ -44,13 +32,6 @@ public class QuickClickWindowTests
                 return Count("a") > 0;
             }, 60, $"the first tap\n{Output}");
             m_counted = Count("a");
-        }
-
-        private int m_counted;
-
-        public string Output
-        {
-            get { lock (m_out) return m_out.ToString(); }
         }
 
         public int Count(string square)
@@ -69,16 +50,7 @@ public class QuickClickWindowTests
             Thread.Sleep(500);
         }
 
-        public string At(int x) => x.ToString();
-
-        public void Dispose()
-        {
-            try { m_game.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            m_game.WaitForExit(10_000);
-            m_game.Dispose();
-            Display.Dispose();
-            try { Directory.Delete(m_data, true); } catch (IOException) { }
-        }
+        public void Dispose() => m_game.Dispose();
     }
 
     [Fact]
@@ -92,7 +64,7 @@ public class QuickClickWindowTests
         for (int i = 0; i < 6; i++) game.Xdotool("mousedown", "1", "sleep", "0.005", "mouseup", "1");
         Assert.True(game.Count("a") == 12, $"{game.Count("a") - 6} of 6 presses of 5 ms\n{game.Output}");
         // held on A, let go, and within 5 ms pressed on B: both taps, in that order
-        game.Xdotool("mousedown", "1", "sleep", "0.2", "mouseup", "1", "mousemove", "--window", game.Window, game.At(BX), Y.ToString(),
+        game.Xdotool("mousedown", "1", "sleep", "0.2", "mouseup", "1", "mousemove", "--window", game.Window, BX.ToString(), Y.ToString(),
             "sleep", "0.003", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
         Assert.True(game.Count("a") == 13 && game.Count("b") == 1, $"A {game.Count("a") - 12} and B {game.Count("b")} of one each\n{game.Output}");
         var text = game.Output;

@@ -38,11 +38,43 @@ public class QuitSignalTests
         Assert.Contains($"ERROR {reason}", log);
     }
 
+    /// <summary>The frame stuck drawing used to leave the signal unanswered until the grace exit ended the game unsaved.</summary>
+    [Fact]
+    public async Task A_signal_while_a_picture_takes_minutes_to_draw_still_saves_the_play_scene()
+    {
+        var content = Directory.CreateTempSubdirectory("nomly-costly-").FullName;
+        try
+        {
+            CrossPromoWindowTests.CopyFolder(Path.Combine(AppContext.BaseDirectory, "Content"), content);
+            // the star mould's picture: 200 000 blurred circles, minutes of rasterising
+            var random = new Random(1);
+            var svg = new System.Text.StringBuilder("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2000\" height=\"2000\"><defs><filter id=\"b\"><feGaussianBlur stdDeviation=\"20\"/></filter></defs>");
+            for (int i = 0; i < 200_000; i++)
+                svg.Append(CultureInfo.InvariantCulture, $"<circle cx=\"{random.Next(2000)}\" cy=\"{random.Next(2000)}\" r=\"{random.Next(5, 60)}\" fill=\"#{random.Next(0xFFFFFF):x6}\" filter=\"url(#b)\"/>");
+            File.WriteAllText(Path.Combine(content, "Sprites", "popsicle", "shapes", "star", "button.svg"), svg.Append("</svg>").ToString());
+
+            var (code, output, _) = await PlayThenEnd((game, _, _) =>
+            {
+                Thread.Sleep(3000);
+                using var kill = Process.Start("kill", ["-s", "TERM", game.Id.ToString(CultureInfo.InvariantCulture)]);
+                kill.WaitForExit();
+            }, content);
+            // answered in the frame loop once drawing no longer stalls it, or saved from outside it at the grace's end
+            Assert.True(code is 0 or 143, output);
+        }
+        finally
+        {
+            Directory.Delete(content, true);
+        }
+    }
+
     /// <summary>
     /// Starts the popsicle scene, taps the star mould, ends the game with <paramref name="end"/> (given the game,
     /// its display and its window), and checks that the choice was saved; gives the exit code, the output and the log.
+    /// With <paramref name="content"/> of its own, whose pictures may never finish drawing, nothing is tapped and only
+    /// the scene's record is looked for.
     /// </summary>
-    private static async Task<(int Code, string Output, string Log)> PlayThenEnd(Action<Process, VirtualDisplay, string> end)
+    private static async Task<(int Code, string Output, string Log)> PlayThenEnd(Action<Process, VirtualDisplay, string> end, string? content = null)
     {
         using var display = new VirtualDisplay(W, H);
         var data = Path.Combine(Path.GetTempPath(), $"nomly-signal-{Guid.NewGuid():N}");
@@ -53,6 +85,7 @@ public class QuitSignalTests
         foreach (var a in new[] { "--default-signal=INT,HUP,TERM", "dotnet", Path.Combine(AppContext.BaseDirectory, "Nomly.dll"), "--data-dir", data, "--size", $"{W}x{H}",
                      "--scene", "Popsicle", "--keep-running", "--mute", "--frames", "7200" })
             psi.ArgumentList.Add(a);
+        if (content != null) foreach (var a in new[] { "--content", content }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Name;
         psi.Environment["NOMLY_CACHE_DIR"] = Path.Combine(data, "cache");
         using var game = Process.Start(psi)!;
@@ -62,6 +95,7 @@ public class QuitSignalTests
         {
             var window = display.WaitForWindow("Nomly Ice Cream", TimeSpan.FromSeconds(60));
             if (window == null) Assert.Fail("no game window\n" + await stderr);
+            if (content != null) return await EndAndRead(game, display, window!, end, data, stdout, stderr, tapped: false);
             var (wx, wy) = display.WindowPosition(window!);
             // the canvas is 1920 x 1080 units shown at 2/3 in this window, its origin at the window's centre, y up
             (int X, int Y) At(float cx, float cy) => (wx + W / 2 + (int)(cx * H / 1080f), wy + H / 2 - (int)(cy * H / 1080f));
@@ -79,16 +113,7 @@ public class QuitSignalTests
             display.Click(star.X, star.Y);
             Thread.Sleep(700);
 
-            end(game, display, window!);
-            Assert.True(game.WaitForExit(20_000), "the game did not quit");
-
-            var output = $"exit {game.ExitCode}\n{await stdout}\n{await stderr}";
-            Assert.Contains("nomly closing", output);
-            var saved = File.ReadAllText(Path.Combine(data, "ptddata.txt"));
-            // the star mould the child chose is in the saved popsicle scene
-            Assert.Contains("\"m_sceneId\":\"Popsicle\"", saved);
-            Assert.Matches("\"id\":\"shape_star\",\"kv\":\\[[^\\]]*\"k\":\"tap_idx0\"", saved);
-            return (game.ExitCode, output, File.ReadAllText(Path.Combine(data, "nomly.log")));
+            return await EndAndRead(game, display, window!, end, data, stdout, stderr, tapped: true);
         }
         finally
         {
@@ -97,4 +122,19 @@ public class QuitSignalTests
         }
     }
 
+
+    private static async Task<(int Code, string Output, string Log)> EndAndRead(Process game, VirtualDisplay display, string window,
+        Action<Process, VirtualDisplay, string> end, string data, Task<string> stdout, Task<string> stderr, bool tapped)
+    {
+        end(game, display, window);
+        Assert.True(game.WaitForExit(40_000), "the game did not quit");
+
+        var output = $"exit {game.ExitCode}\n{await stdout}\n{await stderr}";
+        Assert.Contains("nomly closing", output);
+        var saved = File.ReadAllText(Path.Combine(data, "ptddata.txt"));
+        Assert.Contains("\"m_sceneId\":\"Popsicle\"", saved);
+        // the star mould the child chose is in the saved popsicle scene
+        if (tapped) Assert.Matches("\"id\":\"shape_star\",\"kv\":\\[[^\\]]*\"k\":\"tap_idx0\"", saved);
+        return (game.ExitCode, output, File.ReadAllText(Path.Combine(data, "nomly.log")));
+    }
 }

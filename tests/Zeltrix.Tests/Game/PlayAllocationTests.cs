@@ -48,6 +48,12 @@ public class PlayAllocationTests
         play.QuickTap(shapes[0], "a quick click on a shape");
         play.SlideOff(mould, mould + new Vector2(600, 0), "sliding off the mould");
         play.Tap(mould, "the mould");
+        // left alone long enough for the hand to show the way, and a touch that hides it
+        play.Idle(400);
+        play.Tap(shapes[0], "a tap that hides the hint");
+        // the panel held with no flavour chosen: the hint at once, and a white layer
+        play.Hold(panel, 10, "holding the panel with no flavour");
+        play.Idle(30);
         // a first layer, let go below the lock line, then every other flavour, each its own layer on top
         play.Tap(flavours[0], "a flavour");
         play.Hold(panel, 60, "holding the panel");
@@ -61,6 +67,8 @@ public class PlayAllocationTests
         play.Hold(panel, 420, "holding the panel to the end");
         play.Idle(150);
 
+        // the finished popsicle tapped with no decoration chosen: the hint at once
+        play.Tap(HeadlessHost.CentreOf(area), "the popsicle with no decoration");
         for (int i = 0; i < decorations.Length; i++)
         {
             play.Tap(HeadlessHost.CentreOf(decorations[i]), "a decoration");
@@ -76,8 +84,8 @@ public class PlayAllocationTests
 
         play.Errorless();
         play.AssertNothingAllocated();
-        // and the session did what it says: a layer per flavour, the stamps placed and five taken back
-        Assert.Equal(15, fill.Layers.Count);
+        // and the session did what it says: a white layer and one per flavour, the stamps placed and five taken back
+        Assert.Equal(16, fill.Layers.Count);
         Assert.True(placed >= 10, $"{placed} stamps placed");
         Assert.Equal(placed - 5, stamper.Released.Count);
     }
@@ -90,7 +98,9 @@ public class PlayAllocationTests
         var popsicle = HeadlessHost.CentreOf(play.Host.Find("/Canvas/MenuPopsicle/Back")!);
         play.Host.StepSeconds(1);
 
-        play.Idle(240);
+        // long enough for the hand to point at the play button
+        play.Idle(400);
+        Assert.True(play.Host.Find("/Canvas/Hint/Hand")!.ActiveInHierarchy, "the hint shows");
         for (int k = 0; k < 3; k++)
         {
             play.Tap(mascot, "the mascot");

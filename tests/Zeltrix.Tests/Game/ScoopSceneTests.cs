@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plumtide.Gelvo;
 using Zeltrix.Platform;
 
@@ -75,6 +76,61 @@ public class ScoopSceneTests
     }
 
     [Fact]
+    public void The_syrup_bottle_paints_only_where_there_is_ice_cream_and_goes_back_to_its_place()
+    {
+        var run = new ScoopRun();
+        var bottle = run.Node("Play/Tools/syrup");
+        var home = bottle.Rect.AnchoredPosition;
+        var canvases = new List<Zeltrix.Pretend.PtdCanvas>();
+        run.Node("IceCream").GetBehaviours(canvases);
+        int[] Painted() => canvases.Select(c => c.Renderers.Count(d => d.Node.ActiveSelf)).ToArray();
+        // the tip drawn across a point, from 60 left of it to 60 right of it
+        void Paint(Vector2 at)
+        {
+            var grab = ScoopRun.At(bottle);
+            var tipToGrab = grab - ScoopRun.At(run.Node("Play/Tools/syrup/Tip"));
+            run.Host.PointerDown(grab);
+            for (int i = 0; i <= 10; i++) run.Host.PointerMove(at + tipToGrab + new Vector2(-60 + 12 * i, 0));
+            run.Host.PointerUp();
+            run.Host.StepSeconds(0.6f);
+        }
+        var firstPortion = ScoopRun.At(run.Node("IceCream/slot1"));
+
+        // where the first portion will be, before it is there: no syrup in the air
+        Paint(firstPortion);
+        Assert.Equal([0, 0, 0, 0], Painted());
+        Assert.Equal(home, bottle.Rect.AnchoredPosition);
+        // on the cone's top
+        Paint(ScoopRun.At(run.Node("IceCream/Syrup0")));
+        Assert.InRange(Painted()[0], 5, 20);
+        // on the portion once it is poured
+        run.Tap("Tubs/tub1");
+        run.Host.StepSeconds(2f);
+        Paint(firstPortion);
+        Assert.InRange(Painted()[1], 5, 20);
+        Assert.Equal(0, Painted()[2] + Painted()[3]);
+        Assert.Equal(home, bottle.Rect.AnchoredPosition);
+        run.Errorless();
+    }
+
+    [Fact]
+    public void The_bird_flies_along_its_path_and_starts_over()
+    {
+        var run = new ScoopRun();
+        var bird = run.Node("Sky/Bird");
+        var seen = new List<float>();
+        for (int s = 0; s < 32; s++)
+        {
+            run.Host.StepSeconds(1f);
+            seen.Add(bird.Rect.AnchoredPosition.X);
+        }
+        // it crosses the wall rightwards, comes back in from the left, and always keeps to the height of its path
+        Assert.True(seen.Max() > 800 && seen.Min() < -800, string.Join(", ", seen));
+        Assert.Contains(seen.Zip(seen.Skip(1)), p => p.Second < p.First - 1000);
+        Assert.InRange(bird.Rect.AnchoredPosition.Y, 330, 420);
+    }
+
+    [Fact]
     public void A_tap_on_a_tub_sends_the_scoop_to_take_from_it_pour_on_the_cone_and_come_home()
     {
         var run = new ScoopRun();
@@ -120,8 +176,9 @@ public class ScoopToppingTests
         Assert.Same(run.Node("IceCream/slot1/Top"), cherry.Parent);
         Assert.Equal(stuckAt.X, cherry.Rect.AnchoredPosition.X, 1);
         Assert.Equal(stuckAt.Y, cherry.Rect.AnchoredPosition.Y, 1);
-        // the portion under it came back too, and the scoop goes on counting from it
+        // the portion under it came back too, with its place for syrup, and the scoop goes on counting from it
         Assert.Equal(1, run.Node("IceCream/slot1").Rect.LocalScale.X, 2);
+        Assert.Equal(run.Node("IceCream/slot1").Rect.AnchoredPosition.Y + 10, run.Node("IceCream/Syrup1").Rect.AnchoredPosition.Y, 1);
         Assert.Equal(1, run.Scoop.Counter);
         run.Errorless();
     }
@@ -134,7 +191,14 @@ public class ScoopToppingTests
         var wall = System.Numerics.Vector2.Lerp(ScoopRun.At(run.Node("homebutton")), ScoopRun.At(run.Node("Tubs/tub1")), 0.5f);
         run.DragTo(wafer, wall);
         float dropped = wafer.Rect.AnchoredPosition.Y;
-        run.Host.StepSeconds(3f);
+        var sounds = run.Host.Find("/Engine")!.GetBehaviourInChildren<Zeltrix.Audio.AudioSystem>()!.GetManager<Zeltrix.Audio.SfxManager>()!;
+        bool bounced = false;
+        for (int f = 0; f < 180; f++)
+        {
+            run.Host.Step();
+            bounced |= sounds.IsSoundPlaying("bounce");
+        }
+        Assert.True(bounced, "the landing is heard");
 
         Assert.Same(run.Node("Play"), wafer.Parent);
         Assert.Null(ScoopRun.Object(wafer).Parent);

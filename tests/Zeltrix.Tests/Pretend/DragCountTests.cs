@@ -76,4 +76,24 @@ public class DragCountTests
         host.Step(3);
         Assert.Equal(before, Shown("Left"));
     }
+
+    [Fact]
+    public void Rubbing_over_a_target_counts_once_per_play_of_its_tween_up_to_the_maximum()
+    {
+        var syrup = Thing("Syrup", -400, 0, $$"""{"type":"PtdDragStay","m_target":"/Screen/Cone","m_onCollidingTweenId":"wiggle","m_maxCount":3,"m_hasCounterWithNumberEv":true,"m_onIncrementedWithNumberEv":{{Ev("drip")}},"m_hasExceedMaxEv":true,"m_onExceedMaxEv":{{Ev("full")}},"m_onResetCounterEv":{{On("Global", "again")}}}""", 40, 40);
+        var host = Start(Thing("Cone", 0, 0, Wiggle) + "," + syrup + "," + PlayWorld.Obj("Tap", PlayWorld.Probe("p")));
+        host.Hold(At(-400, 0), new Vector2(400, 0), steps: 10);
+        // half a second over the cone: a count at once and one after each quarter-second wiggle
+        for (int i = 0; i < 30; i++) host.PointerMove(At(i % 2 == 0 ? 5 : -5, 0));
+        Assert.Equal("drip1 drip2", string.Join(" ", host.Sent()));
+        for (int i = 0; i < 60; i++) host.PointerMove(At(i % 2 == 0 ? 5 : -5, 0));
+        Assert.Equal("drip1 drip2 drip3 full", string.Join(" ", host.Sent()));
+        // full: no more counts until a reset, then it counts from one again
+        host.StepSeconds(0.3f);
+        host.PointerMove(At(0, 0));
+        Assert.Equal("full", host.Sent().Last());
+        host.Comp<Probe>("Tap").Send("", "again");
+        host.PointerMove(At(5, 0));
+        Assert.Equal("drip1", host.Sent().Last());
+    }
 }

@@ -170,6 +170,28 @@ public class MotionTests
     }
 
     [Fact]
+    public void Without_centring_the_topping_glides_by_the_offset_and_goes_under_the_area_when_it_arrives()
+    {
+        var topping = Thing("Cherry", 10, -100, Collider("t", "t", "stack", "stick") +
+            """,{"type":"PtdStickable","m_stickEvs":[{"m_type":"Internal","m_eventId":"stick","m_offset":[0,-40],"m_duration":0.5}]}""", 60, 60);
+        var host = Start(Cone(0) + "," + topping);
+        var cherry = host.Object("Cherry");
+        cherry.ObjectData.InsertPair("stick_to_other", "attach");
+        host.Controller().ProcessComponentInteraction(cherry);
+        host.StepSeconds(0.3f);
+        Assert.Equal("Screen", cherry.Node.Parent!.Name);
+        Assert.True(cherry.IsInAction);
+        host.StepSeconds(0.3f);
+        Assert.Equal("Stack", cherry.Node.Parent!.Name);
+        Assert.False(cherry.IsInAction);
+        Assert.Equal(new Vector2(10, -140), cherry.RootTransform.WorldPosition - DropWorld.Centre);
+        // the stick replaces an attachment in the record
+        Assert.True(cherry.ObjectData.TryGetString("collider_area", out var area));
+        Assert.Equal("stack", area);
+        Assert.False(cherry.ObjectData.TryGetString("stick_to_other", out _));
+    }
+
+    [Fact]
     public void A_row_is_centred_and_each_child_slides_into_its_place()
     {
         var kids = string.Join(",", new[] { 300, 0, 100 }.Select((x, i) => Area("K" + i, x, 0, 100, 40)));

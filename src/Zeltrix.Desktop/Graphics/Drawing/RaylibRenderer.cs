@@ -285,6 +285,8 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         Raylib_cs.Image img;
         if (sprite.Format == PictureFormat.Png)
         {
+            // the file may have changed since its sprite was made: its header is checked again before decoding
+            if (PictureBudget.Refusal(bytes, PictureFormat.Png) != null) return default;
             img = Raylib.LoadImageFromMemory(".png", bytes);
         }
         else

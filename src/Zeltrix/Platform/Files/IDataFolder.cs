@@ -40,6 +40,12 @@ public interface IDataFolder
     IDataFolder? Folder(string name);
 
     /// <summary>
+    /// The files directly in this folder whose names end with <paramref name="extension"/> (any case), with their
+    /// write times and lengths, in no set order. Hidden files (a leading '.', as unfinished writes are) are left out.
+    /// </summary>
+    IReadOnlyList<DataFileEntry> List(string extension) => [];
+
+    /// <summary>
     /// Why nothing can be written here (a read-only disk), when the host found out at start and said so once; a
     /// failed write is then not reported again each time. Null when writes are expected to work.
     /// </summary>

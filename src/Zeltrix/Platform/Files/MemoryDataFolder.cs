@@ -10,6 +10,7 @@ public sealed class MemoryDataFolder : IDataFolder
 {
     private readonly Dictionary<string, byte[]> m_files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MemoryDataFolder> m_folders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DateTime> m_written = new(StringComparer.Ordinal);
 
     public string Location => "(memory)";
 
@@ -39,6 +40,10 @@ public sealed class MemoryDataFolder : IDataFolder
         lock (m_lock)
         {
             m_files[name] = copy;
+            // a clock that says two writes came at one moment would leave their order to chance
+            var now = DateTime.UtcNow;
+            foreach (var t in m_written.Values) if (t >= now) now = t.AddTicks(1);
+            m_written[name] = now;
             m_writes++;
         }
         return true;
@@ -56,7 +61,20 @@ public sealed class MemoryDataFolder : IDataFolder
     public bool Delete(string name)
     {
         if (!DataFileName.IsValid(name)) return false;
-        lock (m_lock) return m_files.Remove(name);
+        lock (m_lock)
+        {
+            m_written.Remove(name);
+            return m_files.Remove(name);
+        }
+    }
+
+    public IReadOnlyList<DataFileEntry> List(string extension)
+    {
+        lock (m_lock)
+        {
+            return m_files.Where(f => f.Key.EndsWith(extension, StringComparison.OrdinalIgnoreCase) && !f.Key.StartsWith('.'))
+                .Select(f => new DataFileEntry(f.Key, m_written[f.Key], f.Value.Length)).ToList();
+        }
     }
 
     public IDataFolder? Folder(string name)

@@ -38,8 +38,11 @@ public sealed class Input
     /// <summary>Whether the device has a touch screen; the desktop reports the mouse as finger 0 either way.</summary>
     public bool TouchSupported { get; set; }
 
-    /// <summary>Whether any pointer went down, moved, went up or any key went down this frame (anything a child did).</summary>
+    /// <summary>Whether any pointer went down, moved or went up, any key went down or the wheel turned this frame.</summary>
     public bool AnyActivity { get; private set; }
+
+    /// <summary>Whether something new was asked this frame: a finger or the mouse went down, a key went down, the wheel turned.</summary>
+    public bool AnyPress { get; private set; }
 
     public bool GetKey(Key key) => m_held[(int)key];
 
@@ -73,7 +76,8 @@ public sealed class Input
         {
             if (!IsDownAtEnd(frame, m_downIds[d])) Ended(d, m_downPositions[d]);
         }
-        AnyActivity = frame.TransitionCount > 0 || ScrollDelta != 0 || AnyKeyWentDown() || AnyTouchChanged();
+        AnyPress = ScrollDelta != 0 || AnyKeyWentDown() || AnyTouchIn(TouchPhase.Began);
+        AnyActivity = AnyPress || frame.TransitionCount > 0 || AnyTouchIn(TouchPhase.Moved) || AnyTouchIn(TouchPhase.Ended);
     }
 
     private void ApplyChange(in PointerTransition t)
@@ -141,9 +145,9 @@ public sealed class Input
         return false;
     }
 
-    private bool AnyTouchChanged()
+    private bool AnyTouchIn(TouchPhase phase)
     {
-        for (int i = 0; i < m_touchCount; i++) if (m_touches[i].Phase != TouchPhase.Stationary) return true;
+        for (int i = 0; i < m_touchCount; i++) if (m_touches[i].Phase == phase) return true;
         return false;
     }
 }

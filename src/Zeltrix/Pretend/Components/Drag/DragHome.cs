@@ -21,9 +21,10 @@ public sealed class DragHome
     /// <summary>The running return, or null.</summary>
     public ITween? Tween { get; private set; }
 
-    /// <summary>Takes the object's present place as its home.</summary>
+    /// <summary>Takes the object's present place as its home (and makes the glide, so that the first return allocates nothing).</summary>
     public void Record(PtdObject owner)
     {
+        m_tween ??= NewGlide(owner);
         m_originParent = owner.Parent;
         m_originPos = owner.RootTransform.AnchoredPosition;
         m_originNode = owner.Node.Parent;
@@ -41,13 +42,15 @@ public sealed class DragHome
     /// <summary>Starts the linear glide to the home position over <paramref name="duration"/> seconds.</summary>
     public void Glide(PtdObject owner, float duration)
     {
-        m_tween ??= new CTweenMove("snap_back", TargetType.RectTransform, owner.Node,
-            [new MoveData(Vector2.Zero, new TweenData(TweenType.To, Easing.Linear, m_time))]);
+        m_tween ??= NewGlide(owner);
         m_tween.m_data[0].m_pos = m_originPos;
         m_time.m_duration = new RangeData(MathF.Max(0f, duration));
         m_tween.Play();
         Tween = m_tween;
     }
+
+    private CTweenMove NewGlide(PtdObject owner) =>
+        new("snap_back", TargetType.RectTransform, owner.Node, [new MoveData(Vector2.Zero, new TweenData(TweenType.To, Easing.Linear, m_time))]);
 
     /// <summary>Advances the return; true on the update in which it ends.</summary>
     public bool Update(float dt)

@@ -12,17 +12,30 @@ namespace Zeltrix.Pretend;
 public class PtdDragStay : PtdDraggable
 {
     [Authored] public PtdObject? m_target;
-    [Authored] public string m_onCollidingTweenId = "";
+    [Authored, TweenOfOtherObjects(nameof(m_target))] public string m_onCollidingTweenId = "";
     [Authored] public int m_maxCount;
     [Authored] public bool m_hasExceedMaxEv;
     [Authored] public BaseSenderEv m_onExceedMaxEv = new();
     [Authored] public bool m_hasCounterEv;
     [Authored] public BaseSenderEv m_onIncrementedEv = new();
     [Authored] public bool m_hasCounterWithNumberEv;
-    [Authored] public BaseSenderEv m_onIncrementedWithNumberEv = new();
+    [Authored, SentWithSuffix(AppendedData.Number)] public BaseSenderEv m_onIncrementedWithNumberEv = new();
     [Authored] public BaseReceiverEv m_onResetCounterEv = new();
 
     protected int m_counter;
+
+    // the numbered event of each count, made once
+    private BaseSenderEv[] m_numberedEvs = Array.Empty<BaseSenderEv>();
+
+    public override void InitComponent(Core.ISceneStarter starter, IGameController controller)
+    {
+        base.InitComponent(starter, controller);
+        if (!m_hasCounterWithNumberEv) return;
+        var n = m_onIncrementedWithNumberEv ?? new BaseSenderEv();
+        m_numberedEvs = new BaseSenderEv[Math.Max(0, m_maxCount)];
+        for (int i = 0; i < m_numberedEvs.Length; i++)
+            m_numberedEvs[i] = new BaseSenderEv(n.SenderId, n.EventId + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 
     public int Counter => m_counter;
 
@@ -39,11 +52,7 @@ public class PtdDragStay : PtdDraggable
         tweener.PlayExistingTween(m_onCollidingTweenId ?? "", null);
         m_counter++;
         if (m_hasCounterEv) BroadcastEvent(m_onIncrementedEv);
-        if (m_hasCounterWithNumberEv)
-        {
-            var n = m_onIncrementedWithNumberEv ?? new BaseSenderEv();
-            BroadcastEvent(new BaseSenderEv(n.SenderId, n.EventId + m_counter.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        }
+        if (m_hasCounterWithNumberEv && m_counter <= m_numberedEvs.Length) BroadcastEvent(m_numberedEvs[m_counter - 1]);
         if (m_hasExceedMaxEv && m_counter >= m_maxCount) BroadcastEvent(m_onExceedMaxEv);
     }
 }

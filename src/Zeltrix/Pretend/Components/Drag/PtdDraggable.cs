@@ -78,6 +78,7 @@ public class PtdDraggable : PtdComponentActive
         gestures.EventTrigger.AddEventTriggerListener(PointerHookKind.BeginDrag, m_onHookBegin);
         gestures.EventTrigger.AddEventTriggerListener(PointerHookKind.Drag, m_onHookMove);
         gestures.EventTrigger.AddEventTriggerListener(PointerHookKind.EndDrag, m_onHookEnd);
+        // registering puts the handler's own hooks after these, even when another component registered them before
         gestures.SetDraggable();
         gestures.OnStartSwipeListeners += OnStartSwipe;
         gestures.OnSwipingListeners += OnSwiping;
@@ -154,13 +155,16 @@ public class PtdDraggable : PtdComponentActive
 
     private void OnHookBegin(PointerEventData e)
     {
-        m_foreignReport = m_hasDragged && e.PointerId != m_pointerId;
+        m_foreignReport = IsForeign(e);
         if (!m_hasDragged) m_beginReport = e;
     }
 
+    // a drag known to follow one finger hears no other; one started without a pointer report takes any
+    private bool IsForeign(PointerEventData e) => m_hasDragged && m_pointerId >= 0 && e.PointerId != m_pointerId;
+
     private void OnHookMove(PointerEventData e)
     {
-        m_foreignReport = m_hasDragged && e.PointerId != m_pointerId;
+        m_foreignReport = IsForeign(e);
         if (!m_hasDragged || !m_following || m_foreignReport || !IsActive) return;
         m_lastPointer = e.Position;
         // the handler reports swiping only past its own threshold: the object follows every move all the same
@@ -169,7 +173,7 @@ public class PtdDraggable : PtdComponentActive
 
     private void OnHookEnd(PointerEventData e)
     {
-        m_foreignReport = m_hasDragged && e.PointerId != m_pointerId;
+        m_foreignReport = IsForeign(e);
         if (!m_hasDragged) m_beginReport = null;
     }
 

@@ -21,8 +21,29 @@ public class PtdDestroyer : PtdComponentActive, IUpdateableComponent
 
     protected CTweenChainer m_tweener = new(TweenerType.Simultaneous);
 
-    // the default swallow of each object, made at its first and replayed after
-    private readonly Dictionary<PtdObject, ITween[]> m_swallows = new(ReferenceEqualityComparer.Instance);
+    // what swallows each object, made at its first swallow and reused, so that a swallow allocates nothing after
+    private readonly Dictionary<PtdObject, Swallow> m_swallows = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>One object's swallow: the default tweens, the tweens found by id, and the callback that ends it.</summary>
+    private sealed class Swallow
+    {
+        public readonly PtdObject Target;
+        public readonly ITween[] Default;
+        public readonly List<ITween> Found = new();
+        public readonly OnCompleteCallback Done;
+        public DestroyerEv? Pattern;
+
+        public Swallow(PtdDestroyer destroyer, PtdObject target)
+        {
+            Target = target;
+            Default =
+            [
+                new CTweenMove("destroy", TargetType.RectTransform, target.Node, [new MoveData(Vector2.Zero, m_destroyTime, TweenType.To, m_destroyEase, 0f)]),
+                new CTweenScale("destroy", target.Node, Vector2.Zero, m_destroyTime, 0f, m_destroyEase, TargetType.RectTransform),
+            ];
+            Done = () => destroyer.OnTargetDestroyed(Target, Pattern!);
+        }
+    }
 
     public override void InitComponent(ISceneStarter starter, IGameController controller)
     {
@@ -47,34 +68,52 @@ public class PtdDestroyer : PtdComponentActive, IUpdateableComponent
         target.IsInAction = true;
         var home = Owner.RootTransform;
         if (target.Node.Parent != home.Node) target.Node.SetParent(home.Node, keepWorldPosition: true);
-        IEnumerable<ITween> tweens;
+        if (!m_swallows.TryGetValue(target, out var swallow))
+        {
+            swallow = new Swallow(this, target);
+            m_swallows.Add(target, swallow);
+        }
+        swallow.Pattern = pattern;
+        IList<ITween> tweens;
         if (string.IsNullOrEmpty(pattern.m_destroyTweenId))
         {
-            if (!m_swallows.TryGetValue(target, out var swallow))
-            {
-                swallow = new ITween[]
-                {
-                    new CTweenMove("destroy", TargetType.RectTransform, target.Node,
-                        [new MoveData(Vector2.Zero, m_destroyTime, TweenType.To, m_destroyEase, 0f)]),
-                    new CTweenScale("destroy", target.Node, Vector2.Zero, m_destroyTime, 0f, m_destroyEase, TargetType.RectTransform),
-                };
-                m_swallows.Add(target, swallow);
-            }
-            ((CTweenMove)swallow[0]).m_data[0].m_pos = home.AnchorFromSize(pattern.m_anchorFromCenter);
-            tweens = swallow;
+            ((CTweenMove)swallow.Default[0]).m_data[0].m_pos = home.AnchorFromSize(pattern.m_anchorFromCenter);
+            tweens = swallow.Default;
         }
         else
         {
-            var found = target.Tweener.GetExistingTweens(pattern.m_destroyTweenId);
-            if (found.Count == 0)
+            // the target's registered tweens of that id
+            swallow.Found.Clear();
+            var all = target.Tweener.Tweens;
+            for (int i = 0; i < all.Count; i++)
+            {
+                if (CTweenChainer.IdMatches(all[i], pattern.m_destroyTweenId)) swallow.Found.Add(all[i]);
+            }
+            if (swallow.Found.Count == 0)
             {
                 // nothing to play: it is swallowed at once rather than left busy for ever
                 OnTargetDestroyed(target, pattern);
                 return;
             }
-            tweens = found;
+            tweens = swallow.Found;
         }
-        m_tweener.PlayOnly(tweens, () => OnTargetDestroyed(target, pattern));
+        m_tweener.PlayOnly(tweens, swallow.Done);
+    }
+
+    /// <summary>
+    /// Makes the swallow of every other object with a collider (what a collision can bring here) now, so that the
+    /// first swallow of each allocates nothing in play.
+    /// </summary>
+    public override void OnStartGame()
+    {
+        // room for a few swallows at once, each of the two default tweens or a few of the object's own
+        m_tweener.Player.Reserve(4, 4);
+        if (Owner?.GameController is not PtdGameController game) return;
+        foreach (var obj in game.Objects)
+        {
+            if (obj == Owner || m_swallows.ContainsKey(obj) || obj.ComponentSystem.GetComponent<ICollider>() == null) continue;
+            m_swallows.Add(obj, new Swallow(this, obj));
+        }
     }
 
     public void UpdateComponent(float dt) => m_tweener.Update(dt);

@@ -30,7 +30,15 @@ public class PtdRespawnable : PtdComponentBase, IRespawnable
 
     public bool HasRespawned { get; set; }
 
-    public override void InitComponent(ISceneStarter starter, IGameController controller) => CacheInitialState();
+    public override void InitComponent(ISceneStarter starter, IGameController controller)
+    {
+        CacheInitialState();
+        // made now, so that the first return allocates nothing
+        if (Owner != null) m_grow ??= NewGrow(Owner.RootTransform);
+    }
+
+    private CTweenScale NewGrow(RectTransform rt) =>
+        new("respawn", TargetType.RectTransform, rt.Node, [new ScaleData(Vector2.One, new TweenData(TweenType.To, Easing.OutBounce, m_growTime))]);
 
     /// <summary>Remembers where the object starts: place, angle, parent node and parent object.</summary>
     public void CacheInitialState()
@@ -54,8 +62,7 @@ public class PtdRespawnable : PtdComponentBase, IRespawnable
         rt.Node.SetAsFirstSibling();
         Owner.SetParent(m_originParent);
         if (m_hasRespawnTween) Owner.Tweener.PlayExistingTween(m_respawnTweenId ?? "", null);
-        m_grow ??= new CTweenScale("respawn", TargetType.RectTransform, rt.Node,
-            [new ScaleData(Vector2.One, new TweenData(TweenType.To, Easing.OutBounce, m_growTime))]);
+        m_grow ??= NewGrow(rt);
         m_growTime.m_duration = new RangeData(m_respawnTime / 3f);
         m_growTime.m_delay = new RangeData(m_respawnTime);
         m_grow.Play();
