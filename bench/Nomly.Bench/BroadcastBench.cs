@@ -21,24 +21,7 @@ internal static class BroadcastBench
 
         public int Reactions;
 
-        public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-        {
-            base.OnReceiveEvent(ev, scope);
-            if (!IsActive) return false;
-            for (int i = 0; i < m_patterns.Count; i++)
-            {
-                if (!m_patterns[i].Matches(ev, scope, false)) continue;
-                Reactions++;
-                return true;
-            }
-            return false;
-        }
-
-        public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-        {
-            m_patterns.AddTo(patterns);
-            return base.CollectPatterns(patterns);
-        }
+        protected override void DeclareReactions() => ReactTo(m_patterns, () => Reactions++);
     }
 
     // two activation patterns and three patterns of its own, of every scope and several comparisons; "tap" reaches

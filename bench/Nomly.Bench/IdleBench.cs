@@ -24,7 +24,7 @@ internal static class IdleBench
         Directory.CreateDirectory(temp);
         try
         {
-            var game = StartupBench.PublishGame(Path.Combine(temp, "game"));
+            var game = StartupBench.PublishThisGame(Path.Combine(temp, "game"));
             if (game == null) return 1;
             var games = new List<(string Name, string Exe)> { ("", game) };
             for (int i = 0; i < args.Length - 1; i++)

@@ -6,33 +6,42 @@ namespace Nomly.Bench;
 /// <summary>
 /// Starts the real game (Nomly.dll beside the harness) in fresh processes for two frames and reads the start-up
 /// figures it prints: once to fill a sprite cache, then warm runs with that cache and cold runs with an empty one.
-/// A plain Raylib window started the same way gives the floor. Plain, warm and cold runs take turns, ten of each
-/// (<c>--runs N</c>), so that the load of a shared machine touches all alike; medians with their spread.
-/// <c>--b-env NAME=VALUE</c> (repeatable) adds warm and cold runs of the same game with those environment variables
-/// (a runtime setting tried out) in the same turns, for a paired comparison.
+/// A plain Raylib window started the same way gives the floor. With <c>--against DIR</c> (another checkout of the
+/// repository, or a folder holding a published game) both games run in turns, warm and cold, so that a change is
+/// measured against what it changes under the same load; <c>--runs N</c> sets the runs of each kind (5 by default).
 /// </summary>
 internal static class StartupBench
 {
-    private static int s_runs = 10;
-    private static readonly Dictionary<string, string> s_bEnv = new();
+    private const int DefaultRuns = 5;
     private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(120);
 
     private sealed record RunFigures(double FirstFrameMs, double PeakRssMb, int SpritesPrepared, double WallMs);
 
     public static int Run(string[] args)
     {
-        for (int i = 0; i < args.Length - 1; i++)
+        int runs = DefaultRuns;
+        string? against = null;
+        for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--runs") s_runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-            if (args[i] == "--b-env" && args[i + 1].Split('=', 2) is [var k, var v]) s_bEnv[k] = v;
+            if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) { runs = n; i++; }
+            else if (args[i] == "--against" && i + 1 < args.Length) against = Path.GetFullPath(args[++i]);
+            else
+            {
+                Console.Error.WriteLine("usage: startup [--runs N] [--against DIR]");
+                return 2;
+            }
         }
         var temp = Path.Combine(Path.GetTempPath(), "nomly-bench-startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(temp);
         try
         {
             // the game as it ships: published with its code compiled ahead of time
-            var game = PublishGame(Path.Combine(temp, "game"));
-            return game == null ? 1 : RunIn(game, temp);
+            var game = PublishGame(RepoRootAbove(AppContext.BaseDirectory), Path.Combine(temp, "game"));
+            if (game == null) return 1;
+            if (against == null) return RunIn(game, temp, runs);
+            var other = File.Exists(Path.Combine(against, "Nomly")) ? Path.Combine(against, "Nomly")
+                : PublishGame(against, Path.Combine(temp, "against"));
+            return other == null ? 1 : RunPaired(game, other, temp, runs);
         }
         finally
         {
@@ -40,11 +49,18 @@ internal static class StartupBench
         }
     }
 
-    internal static string? PublishGame(string folder)
+    private static string? RepoRootAbove(string? root)
     {
-        var root = AppContext.BaseDirectory;
         while (root != null && !File.Exists(Path.Combine(root, "Nomly.slnx"))) root = Path.GetDirectoryName(root);
-        if (root == null)
+        return root;
+    }
+
+    /// <summary>This repository's game, published as it ships into <paramref name="folder"/>; its executable, or null.</summary>
+    internal static string? PublishThisGame(string folder) => PublishGame(RepoRootAbove(AppContext.BaseDirectory), folder);
+
+    private static string? PublishGame(string? root, string folder)
+    {
+        if (root == null || !File.Exists(Path.Combine(root, "Nomly.slnx")))
         {
             Console.Error.WriteLine("the repository is not above the harness; cannot publish the game");
             return null;
@@ -65,75 +81,104 @@ internal static class StartupBench
         return exe;
     }
 
-    private static int RunIn(string game, string temp)
-    {
-        var warmCache = Path.Combine(temp, "cache-warm");
-        int runNumber = 0;
-        string NewFolder(string kind) => Path.Combine(temp, $"{kind}-{++runNumber}");
+    private static int s_runNumber;
 
-        RunFigures? Game(string cache, IReadOnlyDictionary<string, string>? env = null)
+    private static string NewFolder(string temp, string kind) => Path.Combine(temp, $"{kind}-{++s_runNumber}");
+
+    private static RunFigures? Game(string game, string temp, string cache) =>
+        Start(new List<string> { game, "--frames", "2", "--report-startup", "--keep-running", "--mute", "--data-dir", NewFolder(temp, "data") }, cache);
+
+    /// <summary>Warm and cold runs of one game, filling its warm cache first.</summary>
+    private sealed class Series(string name, string game, string temp)
+    {
+        private readonly string m_warmCache = Path.Combine(temp, $"cache-warm-{name}");
+        public RunFigures? Fill;
+        public readonly List<RunFigures> Warm = new();
+        public readonly List<RunFigures> Cold = new();
+
+        public bool RunFill()
         {
-            var cmd = new List<string> { game, "--frames", "2", "--report-startup", "--keep-running", "--mute", "--data-dir", NewFolder("data") };
-            return Start(cmd, cache, env);
+            Fill = Game(game, temp, m_warmCache);
+            if (Fill != null) Report($"{name} fill", 0, Fill);
+            return Fill != null;
         }
 
-        var fill = Game(warmCache);
-        if (fill == null) return 1;
-        Report("fill", 0, fill);
+        public bool RunWarm(int i) => Add(Warm, "warm", i, Game(game, temp, m_warmCache));
 
-        var warm = new List<RunFigures>();
-        var cold = new List<RunFigures>();
+        public bool RunCold(int i) => Add(Cold, "cold", i, Game(game, temp, NewFolder(temp, "cache-cold")));
+
+        private bool Add(List<RunFigures> into, string kind, int i, RunFigures? r)
+        {
+            if (r == null) return false;
+            into.Add(r);
+            Report($"{name} {kind}", i, r);
+            return true;
+        }
+
+        public IEnumerable<RunFigures> All => Warm.Concat(Cold).Append(Fill!);
+    }
+
+    private static int RunPaired(string game, string other, string temp, int runs)
+    {
+        var a = new Series("this", game, temp);
+        var b = new Series("against", other, temp);
+        if (!a.RunFill() || !b.RunFill()) return 1;
+        // the two games take turns, and which one goes first changes each round, so that neither is favoured by a
+        // change in the machine's load
+        for (int i = 1; i <= runs; i++)
+        {
+            var (first, second) = i % 2 == 1 ? (a, b) : (b, a);
+            if (!first.RunWarm(i) || !second.RunWarm(i) || !first.RunCold(i) || !second.RunCold(i)) return 1;
+        }
+        foreach (var (s, suffix) in new[] { (a, ""), (b, "_against") })
+        {
+            Spread("first_frame_ms" + suffix, s.Warm.Select(r => r.FirstFrameMs).ToList());
+            Spread("first_frame_cold_ms" + suffix, s.Cold.Select(r => r.FirstFrameMs).ToList());
+            Spread("peak_rss_mb" + suffix, s.Warm.Concat(s.Cold).Select(r => r.PeakRssMb).ToList());
+        }
+        return 0;
+    }
+
+    // the median, and the quartiles and extremes beside it so that two medians can be told apart from noise
+    private static void Spread(string name, List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        double Quartile(double q) => sorted[(int)Math.Round(q * (sorted.Count - 1))];
+        Console.WriteLine($"{name}_spread: min {Measure.F(sorted[0], 1)}, q1 {Measure.F(Quartile(0.25), 1)}, " +
+                          $"q3 {Measure.F(Quartile(0.75), 1)}, max {Measure.F(sorted[^1], 1)}");
+        Measure.Metric(name, Measure.Median(sorted), 1);
+    }
+
+    private static int RunIn(string game, string temp, int runs)
+    {
+        var s = new Series("this", game, temp);
+        if (!s.RunFill()) return 1;
         var plain = new List<RunFigures>();
-        var warmB = new List<RunFigures>();
-        var coldB = new List<RunFigures>();
-        // every kind takes its turn in each round, so that a change in the machine's load touches all alike
-        for (int i = 1; i <= s_runs; i++)
+        // plain, warm and cold runs take turns, so that a change in the machine's load touches all alike
+        for (int i = 1; i <= runs; i++)
         {
             var cmd = Program.SelfCommand();
             cmd.Add("plain-window-probe");
-            var p = Start(cmd, NewFolder("cache-plain"));
+            var p = Start(cmd, NewFolder(temp, "cache-plain"));
             if (p == null) return 1;
             plain.Add(p);
             Report("plain", i, p);
-            var w = Game(warmCache);
-            if (w == null) return 1;
-            warm.Add(w);
-            Report("warm", i, w);
-            var c = Game(NewFolder("cache-cold"));
-            if (c == null) return 1;
-            cold.Add(c);
-            Report("cold", i, c);
-            if (s_bEnv.Count == 0) continue;
-            var wb = Game(warmCache, s_bEnv);
-            if (wb == null) return 1;
-            warmB.Add(wb);
-            Report("warm-b", i, wb);
-            var cb = Game(NewFolder("cache-cold"), s_bEnv);
-            if (cb == null) return 1;
-            coldB.Add(cb);
-            Report("cold-b", i, cb);
+            if (!s.RunWarm(i) || !s.RunCold(i)) return 1;
         }
+        var fill = s.Fill!;
+        var warm = s.Warm;
+        var cold = s.Cold;
 
-        Spread("plain_first_frame_ms", plain.Select(r => r.FirstFrameMs));
-        Spread("plain_peak_rss_mb", plain.Select(r => r.PeakRssMb));
-        Spread("first_frame_ms", warm.Select(r => r.FirstFrameMs));
-        Spread("first_frame_cold_ms", cold.Select(r => r.FirstFrameMs));
-        Spread("peak_rss_warm_mb", warm.Select(r => r.PeakRssMb));
-        Spread("peak_rss_cold_mb", cold.Select(r => r.PeakRssMb));
-        if (s_bEnv.Count > 0)
-        {
-            Console.WriteLine("b: " + string.Join(' ', s_bEnv.Select(e => $"{e.Key}={e.Value}")));
-            Spread("b_first_frame_ms", warmB.Select(r => r.FirstFrameMs));
-            Spread("b_first_frame_cold_ms", coldB.Select(r => r.FirstFrameMs));
-            Spread("b_peak_rss_warm_mb", warmB.Select(r => r.PeakRssMb));
-            Spread("b_peak_rss_cold_mb", coldB.Select(r => r.PeakRssMb));
-        }
+        Spread("plain_first_frame_ms_all", plain.Select(r => r.FirstFrameMs).ToList());
+        Spread("first_frame_ms_all", warm.Select(r => r.FirstFrameMs).ToList());
+        Spread("first_frame_cold_ms_all", cold.Select(r => r.FirstFrameMs).ToList());
+        Spread("peak_rss_mb_all", warm.Concat(cold).Select(r => r.PeakRssMb).ToList());
         double plainFirst = Measure.Median(plain.Select(r => r.FirstFrameMs).ToList());
-        double plainRss = Measure.Median(plain.Select(r => r.PeakRssMb).ToList());
         Measure.Metric("warm_vs_plain", Measure.Median(warm.Select(r => r.FirstFrameMs).ToList()) / plainFirst, 2);
         Measure.Metric("cold_vs_plain", Measure.Median(cold.Select(r => r.FirstFrameMs).ToList()) / plainFirst, 2);
-        Measure.Metric("peak_rss_vs_plain", Measure.Median(warm.Concat(cold).Select(r => r.PeakRssMb).ToList()) / plainRss, 2);
-        Measure.Metric("plain_first_frame_ms", plainFirst, 0);
+        Measure.Metric("peak_rss_vs_plain", warm.Concat(cold).Append(fill).Max(r => r.PeakRssMb) / plain.Max(r => r.PeakRssMb), 2);
+
+        Measure.Metric("plain_first_frame_ms", Measure.Median(plain.Select(r => r.FirstFrameMs).ToList()), 0);
         Measure.Metric("plain_peak_rss_mb", plain.Max(r => r.PeakRssMb), 1);
         Measure.Metric("wall_to_exit_warm_ms", Measure.Median(warm.Select(r => r.WallMs).ToList()), 0);
         Measure.Metric("sprites_prepared", fill.SpritesPrepared, 0);
@@ -143,17 +188,11 @@ internal static class StartupBench
         return 0;
     }
 
-    private static void Spread(string name, IEnumerable<double> values)
-    {
-        var list = values.ToList();
-        Console.WriteLine($"{name}: median {Measure.F(Measure.Median(list), 1)}, {Measure.F(list.Min(), 1)}-{Measure.F(list.Max(), 1)} over {list.Count}");
-    }
-
     private static void Report(string kind, int i, RunFigures r) =>
         Console.WriteLine($"run {kind} {i}: first_frame_ms {Measure.F(r.FirstFrameMs, 0)}, peak_rss_mb {Measure.F(r.PeakRssMb, 1)}, " +
                           $"sprites_prepared {r.SpritesPrepared}, wall to exit {Measure.F(r.WallMs, 0)} ms");
 
-    private static RunFigures? Start(List<string> command, string cacheDir, IReadOnlyDictionary<string, string>? env = null)
+    private static RunFigures? Start(List<string> command, string cacheDir)
     {
         var psi = new ProcessStartInfo(command[0])
         {
@@ -164,7 +203,6 @@ internal static class StartupBench
         };
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         psi.Environment["NOMLY_CACHE_DIR"] = cacheDir;
-        foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         if (Program.AlsaNullConfig() is { } alsa) psi.Environment["ALSA_CONFIG_PATH"] = alsa;
 
         var started = Stopwatch.GetTimestamp();

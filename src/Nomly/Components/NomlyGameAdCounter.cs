@@ -21,18 +21,5 @@ public sealed class NomlyGameAdCounter : PtdComponentActive
         m_system = starter.Engine?.GetSystem<IAdControls>();
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        if (m_incrementEvs.FirstMatch(ev, scope) == null) return false;
-        m_system?.IncrementAdCounter();
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_incrementEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
-    }
+    protected override void DeclareReactions() => ReactTo(m_incrementEvs, () => m_system?.IncrementAdCounter());
 }

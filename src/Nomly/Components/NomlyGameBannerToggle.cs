@@ -25,19 +25,5 @@ public sealed class NomlyGameBannerToggle : PtdComponentActive
         if (m_shouldToggleOnAwake) m_system?.ShowBanner(m_flag);
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        var entry = m_toggleEvs.FirstMatch(ev, scope);
-        if (entry == null) return false;
-        m_system?.ShowBanner(entry.m_flag);
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_toggleEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
-    }
+    protected override void DeclareReactions() => ReactTo(m_toggleEvs, (BannerToggleEv entry) => m_system?.ShowBanner(entry.m_flag));
 }

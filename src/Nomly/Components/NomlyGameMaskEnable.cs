@@ -8,20 +8,10 @@ public sealed class NomlyGameMaskEnable : PtdComponentActive
 {
     [Authored] public MaskEnableEvent[] m_maskActivatorEvs = Array.Empty<MaskEnableEvent>();
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        foreach (var entry in m_maskActivatorEvs)
-        {
-            if (entry.m_mask != null && entry.Matches(ev, scope, false)) entry.m_mask.Enabled = entry.m_flag;
-        }
-        return false;
-    }
+    protected override void DeclareReactions() => ReactToEach(m_maskActivatorEvs, Apply);
 
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    private static void Apply(MaskEnableEvent entry, BaseSenderEv ev)
     {
-        m_maskActivatorEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
+        if (entry.m_mask != null) entry.m_mask.Enabled = entry.m_flag;
     }
 }

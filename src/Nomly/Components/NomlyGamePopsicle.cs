@@ -100,10 +100,11 @@ public sealed class NomlyGamePopsicle : PtdComponentActive, IUpdateableComponent
         }
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    /// <summary>Reads the ids of every event itself: it hears them all.</summary>
+    protected override void DeclareReactions() => HearEverything(Hear);
+
+    private bool Hear(BaseSenderEv ev, EventScope scope)
     {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
         var sender = ev.SenderId;
         var id = ev.EventId;
         if (sender == PanelSender && id == PanelPress) PanelPressed();
@@ -113,9 +114,6 @@ public sealed class NomlyGamePopsicle : PtdComponentActive, IUpdateableComponent
             m_selectedColor = ParseFlavour(id);
         return true;
     }
-
-    /// <summary>Reads the ids of every event itself: it hears them all.</summary>
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns) => false;
 
     /// <summary>The number after "flavor" (from the seventh character on); 0 when it is not a decimal number.</summary>
     public static int ParseFlavour(string eventId) =>

@@ -40,15 +40,15 @@ public sealed class PtdTweensController : PtdComponentActive, IUpdateableCompone
 
     public void UpdateComponent(float dt) => m_tweener.Update(dt);
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    protected override void DeclareReactions() => ReactTo(m_tweensStopEvs, Reset);
+
+    private void Reset(TweensStopEvent entry)
     {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive || Owner == null) return false;
-        if (m_tweensPriority.Length > 0 && Owner.Tweener.IsTweensPlaying(m_tweensPriority)) return false;
-        var entry = m_tweensStopEvs.FirstMatch(ev, scope);
-        if (entry == null) return false;
+        if (Owner == null) return;
+        // a priority tween is never interrupted, nor is the event it ends with changed
+        if (m_tweensPriority.Length > 0 && Owner.Tweener.IsTweensPlaying(m_tweensPriority)) return;
         m_afterResetEv = entry.m_onStoppedEv;
-        if (m_isReseting) return true;
+        if (m_isReseting) return;
         if (m_StopSounds && m_sfxManager != null)
         {
             foreach (var name in m_soundsToStop) m_sfxManager.StopAudioByName(name, false, 1);
@@ -56,13 +56,6 @@ public sealed class PtdTweensController : PtdComponentActive, IUpdateableCompone
         m_isReseting = true;
         Owner.Tweener.Stop();
         if (!Owner.Tweener.PlayExistingTween(m_tweenReset, m_onResetDone)) OnResetDone();
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_tweensStopEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
     }
 
     private void OnResetDone()

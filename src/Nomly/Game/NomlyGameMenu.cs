@@ -170,6 +170,6 @@ public sealed class NomlyGameMenu : Behaviour, ISceneController
     protected override void OnDestroy()
     {
         // the row belongs to the menu: whichever way the menu goes, the row goes with it
-        if (m_rowShown && m_crossPromo is { IsDestroyed: false }) m_crossPromo.SetVisibleIconGroup(false);
+        if (m_rowShown && m_crossPromo is { IsTornDown: false }) m_crossPromo.SetVisibleIconGroup(false);
     }
 }

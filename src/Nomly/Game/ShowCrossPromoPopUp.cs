@@ -20,18 +20,5 @@ public sealed class ShowCrossPromoPopUp : PtdComponentActive
         m_showNext = () => m_crossPromo?.ShowNextPopup();
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        if (m_onShow.FirstMatch(ev, scope) == null) return false;
-        m_crossPromo?.TryShow(m_showNext!);
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_onShow.AddTo(patterns);
-        return base.CollectPatterns(patterns);
-    }
+    protected override void DeclareReactions() => ReactTo(m_onShow, () => m_crossPromo?.TryShow(m_showNext!));
 }

@@ -34,6 +34,9 @@ public sealed class DesktopOptions
     /// <summary>Show the frame time and rate in a corner from the start (F3 switches it at any time).</summary>
     public bool Fps { get; private set; }
 
+    /// <summary>Check the content's scenes and templates instead of playing, and exit (1 when anything was found).</summary>
+    public bool CheckScenes { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>The usage text with the game's program name.</summary>
@@ -54,6 +57,8 @@ public sealed class DesktopOptions
           --report-startup    print first-frame time and peak memory when quitting
           --trace-events      write every game event sent and handled to the log
           --fps               show the frame time and rate in a corner (F3 switches it)
+          --check-scenes      list events no pattern hears, patterns nothing sends, unknown tweens and missing
+                              sprites, sounds, templates and scenes of every scene and template, then exit
           --help              show this text
         """;
 
@@ -119,6 +124,7 @@ public sealed class DesktopOptions
                     case "--report-startup": o.ReportStartup = Flag(); break;
                     case "--trace-events": o.TraceEvents = Flag(); break;
                     case "--fps": o.Fps = Flag(); break;
+                    case "--check-scenes": o.CheckScenes = Flag(); break;
                     case "--help" or "-h": o.Help = Flag(); break;
                     default: throw new ArgumentException($"unknown option '{args[i]}'");
                 }

@@ -4,18 +4,31 @@ using Zeltrix.Platform;
 
 namespace Zeltrix.Desktop;
 
-/// <summary>Reads the mouse (as finger 0), touches, keys and the wheel from the window into an <see cref="InputFrame"/>.</summary>
+/// <summary>
+/// Reads the mouse (as finger 0), touches, keys and the wheel from the window into an <see cref="InputFrame"/>. With
+/// the window library's own reports of the button in place (<see cref="GlfwPointerEvents"/>), every press and
+/// release of the mouse reaches the frame in the order it happened; without them the button is sampled once a frame
+/// and a click shorter than a frame is lost.
+/// </summary>
 internal static class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeyMap();
 
-    public static void Read(InputFrame frame, int screenHeight, float pixelScale)
+    /// <param name="carriedWheel">Wheel movement taken from raylib before an extra poll of the window's events, which forgets it.</param>
+    public static void Read(InputFrame frame, int screenHeight, float pixelScale, float carriedWheel = 0)
     {
         frame.PointerCount = 0;
+        frame.TransitionCount = 0;
         var mouse = Flip(Raylib.GetMousePosition(), screenHeight, pixelScale);
         frame.MousePosition = mouse;
         int touches = Raylib.GetTouchPointCount();
-        if (touches > 0)
+        if (GlfwPointerEvents.Installed)
+        {
+            // the desktop window library knows no touches of its own: raylib's touch points mirror the mouse
+            GlfwPointerEvents.Drain(frame, screenHeight, pixelScale);
+            if (GlfwPointerEvents.IsDown) frame.AddPointer(0, Flip(GlfwPointerEvents.Cursor, screenHeight, pixelScale));
+        }
+        else if (touches > 0)
         {
             for (int i = 0; i < touches; i++) frame.AddPointer(Raylib.GetTouchPointId(i), Flip(Raylib.GetTouchPosition(i), screenHeight, pixelScale));
         }
@@ -24,11 +37,11 @@ internal static class RaylibInput
             frame.AddPointer(0, mouse);
         }
         foreach (var (key, rl) in s_keys) frame.KeysHeld[(int)key] = Raylib.IsKeyDown(rl);
-        frame.Scroll = Raylib.GetMouseWheelMove();
+        frame.Scroll = carriedWheel + Raylib.GetMouseWheelMove();
     }
 
     // the window reports y downwards in window units; the framework wants pixels with y upwards
-    private static Vector2 Flip(Vector2 p, int screenHeight, float pixelScale) => new(p.X * pixelScale, screenHeight - p.Y * pixelScale);
+    internal static Vector2 Flip(Vector2 p, int screenHeight, float pixelScale) => new(p.X * pixelScale, screenHeight - p.Y * pixelScale);
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {

@@ -25,7 +25,7 @@ public sealed class ZelEngine : Behaviour, IUpdatable
     public static ZelEngine? Instance => Platform.Runtime.Current is { } r ? Of(r) : null;
 
     /// <summary>The live engine of that runtime, or null.</summary>
-    public static ZelEngine? Of(Runtime runtime) => runtime.Engine is { IsDestroyed: false } e ? e : null;
+    public static ZelEngine? Of(Runtime runtime) => runtime.Engine is { IsTornDown: false } e ? e : null;
 
     /// <summary>The systems in template order.</summary>
     public IReadOnlyList<ISystem> Systems => m_systems;

@@ -30,6 +30,10 @@ public sealed class QXPopup : Behaviour, IUpdatable
     private bool m_leaving;
     private OnCompleteCallback? m_onHidden;
 
+    // the title's authored letter size: a long name is set smaller, down to this share of it, then cut short
+    private float m_titleSize;
+    private const float TitleFloor = 0.6f;
+
     /// <summary>Gives the decoded pictures by their cached names; the cross promotion sets it.</summary>
     internal Func<string, Task<Texture?>>? Pictures { get; set; }
 
@@ -42,6 +46,7 @@ public sealed class QXPopup : Behaviour, IUpdatable
     protected internal override void Awake()
     {
         if (Root != null) Root.SetActive(false);
+        if (TxtTitle != null) m_titleSize = TxtTitle.FontSize;
         Hook(BtnDownload, OnTap);
         foreach (var n in CloseTriggers) Hook(n, OnClose);
         m_onHidden = Hidden;
@@ -61,7 +66,7 @@ public sealed class QXPopup : Behaviour, IUpdatable
         {
             _item = value;
             if (value == null || Root == null) return;
-            if (TxtTitle != null) TxtTitle.Text = value.Title();
+            if (TxtTitle != null) TextFit.Apply(TxtTitle, value.Title(), m_titleSize, m_titleSize * TitleFloor, Runtime.TextMeasure);
             var none = Task.FromResult<Texture?>(null);
             m_thumb = Pictures?.Invoke(value.Model.ThumbName) ?? none;
             m_icon = Pictures?.Invoke(value.Model.IconName) ?? none;

@@ -76,7 +76,10 @@ public class QXServerImages : Behaviour
             Log.Info("cross promo: no list");
             yield break;
         }
-        int dropped = list.Tidy(Settings!.MaxItems);
+        foreach (var entry in list.Skipped) Log.Warning($"cross promo: the list's entry {entry} cannot be read; it is left out");
+        // the games that cannot be shown go first, so that the limit counts only games that can
+        int dropped = list.Tidy(Settings!.MaxItems, Unusable,
+            (item, reason) => Log.Warning($"cross promo: '{PromoFileName.ForLog(item.name)}' {reason}; it is left out"));
         if (dropped > 0) Log.Warning($"cross promo: the list names {dropped} games more than the {Settings.MaxItems} taken");
         _showing = list;
 
@@ -91,6 +94,9 @@ public class QXServerImages : Behaviour
         OnDownloaded?.Invoke(list.items);
     }
 
+    /// <summary>Why a listed game cannot be shown, or null when it can; every game can unless a subclass knows better.</summary>
+    protected virtual string? Unusable(Item item) => null;
+
     private bool Prepare()
     {
         var settings = Settings ??= PromoSettings.Load(Runtime.Content, SettingsPath, Log);
@@ -102,8 +108,8 @@ public class QXServerImages : Behaviour
         }
         var folder = DataFileName.IsValid(settings.CacheFolder) ? Runtime.Data.Folder(settings.CacheFolder) : null;
         if (folder == null) Log.Error($"cross promo: the cache folder '{PromoFileName.ForLog(settings.CacheFolder)}' is not a plain folder name");
-        Cache = new PromoCache(folder, Runtime.Pictures);
-        _showingDownloader = new JsonDownloader<Showing>(Runtime.Web, settings.ListLimits);
+        Cache = new PromoCache(folder, Runtime.Pictures, Runtime.MainThread);
+        _showingDownloader = new JsonDownloader<Showing>(Runtime.Web, settings.ListLimits, Runtime.MainThread);
         _imgDownloader = new ImageDownloader(Runtime.Web, Cache, settings.PictureLimits, settings.JpegQuality, Log);
         return true;
     }

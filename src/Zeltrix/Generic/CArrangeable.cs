@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zeltrix.Platform;
 
 namespace Zeltrix.Generic;
 
@@ -11,11 +12,16 @@ public sealed class CArrangeable
     private readonly List<IArrangeable> m_arrangeUnits;
     private readonly Vector2 m_anchorPos;
 
-    /// <param name="units">At least one; the first unit's left edge and y anchor the row.</param>
-    public CArrangeable(IEnumerable<IArrangeable> units)
+    /// <param name="units">The first unit's left edge and y anchor the row; a row without units is reported and does nothing.</param>
+    /// <param name="log">Where a row without units is reported.</param>
+    public CArrangeable(IEnumerable<IArrangeable> units, ILog? log = null)
     {
-        m_arrangeUnits = units.ToList();
-        if (m_arrangeUnits.Count == 0) throw new ArgumentException("a row needs at least one unit", nameof(units));
+        m_arrangeUnits = units?.Where(u => u != null).ToList() ?? new List<IArrangeable>();
+        if (m_arrangeUnits.Count == 0)
+        {
+            log?.Warning("an arrangeable row has no units; it does nothing");
+            return;
+        }
         var first = m_arrangeUnits[0].ArrangeTransform;
         m_anchorPos = new Vector2(first.AnchoredPosition.X - first.Width / 2, first.AnchoredPosition.Y);
     }

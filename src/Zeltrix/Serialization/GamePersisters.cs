@@ -41,10 +41,21 @@ public sealed class GamePersisters : Behaviour, ISystem
         return null;
     }
 
-    /// <summary>Every persister writes its file, in order.</summary>
+    /// <summary>Every persister writes its file, in order; one that fails is reported and the others still save.</summary>
     public void SaveAll()
     {
-        foreach (var p in m_persisters) p.Save(Serializer);
+        foreach (var p in m_persisters)
+        {
+            try
+            {
+                p.Save(Serializer);
+            }
+            catch (Exception e)
+            {
+                var name = p is Behaviour b ? b.Node.Path : p.GetType().Name;
+                Log.Error($"the save of {name} failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
     }
 
     public void ResetPersisters()

@@ -63,20 +63,6 @@ public sealed class JsonDataSerializer : IDataSerializer
         return JsonSerializer.Deserialize(utf8, TypeInfo<T>());
     }
 
-    /// <summary>
-    /// Describes the save records and writes and reads an empty one of each, once, so that the first save of a
-    /// start (a new game writes its empty records while the menu loads) finds that work done. For a thread beside
-    /// the start-up; safe on any thread, touches no file.
-    /// </summary>
-    public static void WarmUp()
-    {
-        WarmUp(new Pretend.PtdPersisterData());
-        WarmUp(new global::RateGameSystem.RatePersisterData());
-        WarmUp(new AppPermission.PermissionGrantsData());
-    }
-
-    private static void WarmUp<T>(T empty) where T : class => FromJson<T>(JsonSerializer.SerializeToUtf8Bytes(empty, TypeInfo<T>()));
-
     private static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)s_options.GetTypeInfo(typeof(T));
 
     public void Save<T>(T data, string path) where T : class
@@ -86,8 +72,9 @@ public sealed class JsonDataSerializer : IDataSerializer
         {
             bytes = JsonSerializer.SerializeToUtf8Bytes(data, TypeInfo<T>());
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
+            // a value JSON has no form for (an infinite number): the file keeps its last good save
             m_log.Error($"{path}: the data could not be written as JSON: {e.Message}");
             return;
         }
@@ -109,7 +96,8 @@ public sealed class JsonDataSerializer : IDataSerializer
         }
         if (!m_folder.WriteBytes(path, bytes))
         {
-            m_log.Error($"{path} could not be saved; the game goes on with its data in memory and tries again at the next save");
+            // a folder known to be read-only was reported once at start
+            if (m_folder.Unwritable == null) m_log.Error($"{path} could not be saved; the game goes on with its data in memory and tries again at the next save");
             return;
         }
         m_lastGood[path] = bytes;

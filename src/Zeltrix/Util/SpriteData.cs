@@ -3,6 +3,7 @@ using Zeltrix.Platform;
 namespace Zeltrix.Util;
 
 /// <summary>A sprite under an id, authored with the scene.</summary>
+[Authored]
 public record SpriteData
 {
     /// <summary>The id the sprite is looked up by.</summary>

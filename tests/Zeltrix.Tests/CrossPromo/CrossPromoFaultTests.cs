@@ -35,7 +35,7 @@ public class CrossPromoFaultTests
             case "slow drip": server.Route(list, new TestHttpServer.Drip(Encoding.UTF8.GetBytes(OneGame), 50)); break;
             case "cut short": server.Route(list, new TestHttpServer.CutShort(Encoding.UTF8.GetBytes(OneGame[..20]), OneGame.Length)); break;
             case "malformed json": server.Route(list, OneGame[..^3]); break;
-            case "wrong field type": server.Route(list, """{"items": [{"name": 7}]}"""); break;
+            case "wrong field type": server.Route(list, """{"items": {"name": "x"}}"""); break;
             case "far over the limit": server.Route(list, huge); break;
             case "over the limit without a length":
                 server.Route(list, new TestHttpServer.Body(Encoding.UTF8.GetBytes(huge), AnnounceLength: false));
@@ -114,6 +114,7 @@ public class CrossPromoFaultTests
         var run = PromoRun.Go(temp, PromoRun.QuickSettings(server.BaseUrl));
 
         Assert.Single(run.Announced!);
+        Assert.Contains(run.Host.Log.Lines, l => l.Level == Zeltrix.Platform.LogLevel.Warning && l.Text.Contains("berry.png") && l.Text.Contains("could not be"));
         Assert.Equal(new[] { "promo/berry-pop.png" }, PromoRun.FilesIn(temp));
         Assert.Null(await run.Announced![0].GetIconTexture(run.Images.Cache!));
         Assert.True(run.SlowestFrameMs < 50, $"a frame took {run.SlowestFrameMs:F0} ms");

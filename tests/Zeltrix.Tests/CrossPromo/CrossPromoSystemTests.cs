@@ -64,14 +64,14 @@ public class CrossPromoSystemTests
 
     /// <summary>
     /// Scene changes after the first menu visit ("0" the menu, "1" a play scene) and the pop-up each one brings
-    /// ("-" for none), with every third play-scene entry counted unless the counter says otherwise.
+    /// ("-" for none), with every third play-scene entry counted unless the counter says otherwise. The count still
+    /// runs, but a card never comes over a play scene: the menu shows the next one on every return.
     /// </summary>
     [Theory]
-    [InlineData(3, "1 1 1 1 1 1 1 1 1 1 1 1", "- - Berry - - Bubble - - Cloud - - Berry")]
+    [InlineData(3, "1 1 1 1 1 1 1 1 1 1 1 1", "- - - - - - - - - - - -")]
     [InlineData(3, "1 0 0 1 1 0", "- Berry Bubble - - Cloud")]
-    [InlineData(3, "1 1 0 1 1 1", "- - Berry - - Bubble")]
-    [InlineData(1, "1 1 0 1", "Berry Bubble Cloud Berry")]
-    public void Pop_ups_come_on_each_return_to_the_menu_and_every_nth_play_scene_in_list_order(int every, string scenes, string expected)
+    [InlineData(1, "1 1 0 1 0", "- - Berry - Bubble")]
+    public void Pop_ups_come_on_each_return_to_the_menu_in_list_order_and_never_over_a_play_scene(int every, string scenes, string expected)
     {
         var m = new PromoMenu();
         m.Promo.MaxPopupCounter = every;
@@ -83,6 +83,26 @@ public class CrossPromoSystemTests
             shown.Add(m.Popup.Item?.Model.name.Split(' ')[0] ?? "-");
         }
         Assert.Equal(expected, string.Join(" ", shown));
+    }
+
+    [Fact]
+    public void A_visit_of_the_menu_brings_one_grown_up_screen_at_most_and_the_first_screen_none()
+    {
+        // the rate prompt is due from the start
+        var m = new PromoMenu(rate: """{"m_stopRateGame":false,"m_counter":3}""");
+        var rate = Zeltrix.Core.ZelEngine.Of(m.Host.Runtime)!.GetSystem<RateGameSystem.RateGameManager>()!;
+        Assert.False(rate.IsShowing);
+        m.EnterScene(1);
+        Assert.False(rate.IsShowing);
+        // back in the menu: the prompt, and the card waits
+        m.EnterScene(0);
+        Assert.True(rate.IsShowing);
+        Assert.Null(m.Popup.Item);
+        rate.Hide();
+        m.EnterScene(1);
+        m.EnterScene(0);
+        Assert.False(rate.IsShowing);
+        Assert.Equal("Berry Bakery", m.Popup.Item!.Model.name);
     }
 
     [Fact]
@@ -98,8 +118,12 @@ public class CrossPromoSystemTests
 
         m.EnterScene(1);
         m.EnterScene(1);
-        Assert.Null(m.Popup.Item);
+        Assert.Equal(2, m.Promo.ShowCounter);
+        // the third counted entry starts the count over; its card waits for the menu
         m.EnterScene(1);
+        Assert.Equal(0, m.Promo.ShowCounter);
+        Assert.Null(m.Popup.Item);
+        m.EnterScene(0);
         Assert.Equal("Berry Bakery", m.Popup.Item!.Model.name);
     }
 
@@ -258,5 +282,59 @@ public class CrossPromoSystemTests
     public void A_games_name_from_the_list_is_shown_without_control_characters_and_cut_short(string name, string shown)
     {
         Assert.Equal(shown, new CrossPromoItem(new Item { name = name }, "https://play.example/x").Title());
+    }
+
+    private static string Game(string name, string link, string icon = "berry.png") =>
+        $$"""{"name": "{{name}}", "icon": "{{icon}}", "google": "{{link}}"}""";
+
+    /// <summary>The limit used to be applied first, so two unusable entries near the top cost two good games.</summary>
+    [Fact]
+    public void Games_without_a_usable_link_are_dropped_before_the_limit_is_taken()
+    {
+        var games = Enumerable.Range(0, 9).Select(i => Game("g" + i, i switch
+        {
+            1 => "javascript:alert(1)",
+            2 => "file:///etc/passwd",
+            _ => "https://play.example/g" + i,
+        }));
+        var m = new PromoMenu("{\"items\": [" + string.Join(",", games) + "]}");
+        // the game's settings take five
+        Assert.Equal(new[] { "g0", "g3", "g4", "g5", "g6" }, m.Promo.Icons.Select(i => i.Item!.Model.name));
+        Assert.True(m.Host.Log.Contains("'g1'") && m.Host.Log.Contains("'g2'"));
+        // no picture is fetched for a game that is not shown
+        Assert.DoesNotContain(m.Web.Requests, r => r.EndsWith("g7.png", StringComparison.Ordinal));
+    }
+
+    /// <summary>One entry with a field of the wrong type used to make the whole list unreadable.</summary>
+    [Fact]
+    public void An_entry_that_cannot_be_read_is_left_out_with_a_line_naming_it_and_the_others_are_shown()
+    {
+        var list = "{\"items\": [" + Game("A", "https://play.example/a") + """, {"name": "bad", "icon": 5}, {"icon": [1], "google": 2}, """ +
+            Game("B", "https://play.example/b", "cloud.png") + "]}";
+        var m = new PromoMenu(list);
+        Assert.Equal(new[] { "A", "B" }, m.Promo.Icons.Select(i => i.Item!.Model.name));
+        Assert.Contains(m.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'bad'"));
+        Assert.Contains(m.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("entry 3"));
+    }
+
+    /// <summary>A long name used to run over the icon beside the title and off the card.</summary>
+    [Theory]
+    [InlineData("Berry Bakery", false, false)]
+    [InlineData("Berry Bakery and the Cloud Farm", true, false)]
+    [InlineData("Berry Bakery and the Great Cloud Farmer", true, true)]
+    public void A_long_name_in_the_pop_up_gets_smaller_letters_down_to_a_floor_and_then_an_ellipsis(string name, bool smaller, bool cut)
+    {
+        var list = $$"""{"items": [{"name": "{{name}}", "icon": "berry.png", "thumbnail": "berry-pop.png", "google": "https://play.example/b"}]}""";
+        var m = new PromoMenu(list);
+        m.EnterScene(1);
+        m.EnterScene(0);
+        var title = m.Popup.TxtTitle!;
+        Assert.Equal(smaller, title.FontSize < 64);
+        Assert.InRange(title.FontSize, 64 * 0.6f, 64);
+        Assert.Equal(cut, title.Text.EndsWith('\u2026'));
+        Assert.True(m.Host.Runtime.TextMeasure.Width(title.Text, title.FontSize, title.FontSize / 20) <= title.Node.Rect.Width);
+        // the next game's short name gets the authored size back
+        m.Popup.Item = new CrossPromoItem(new Item { name = "Bo" }, "https://play.example/bo");
+        Assert.Equal(64, title.FontSize);
     }
 }

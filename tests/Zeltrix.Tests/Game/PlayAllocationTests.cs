@@ -45,7 +45,15 @@ public class PlayAllocationTests
 
         play.Idle(30);
         foreach (var s in shapes) play.Tap(s, "a mould shape");
+        play.QuickTap(shapes[0], "a quick click on a shape");
+        play.SlideOff(mould, mould + new Vector2(600, 0), "sliding off the mould");
         play.Tap(mould, "the mould");
+        // left alone long enough for the hand to show the way, and a touch that hides it
+        play.Idle(400);
+        play.Tap(shapes[0], "a tap that hides the hint");
+        // the panel held with no flavour chosen: the hint at once, and a white layer
+        play.Hold(panel, 10, "holding the panel with no flavour");
+        play.Idle(30);
         // a first layer, let go below the lock line, then every other flavour, each its own layer on top
         play.Tap(flavours[0], "a flavour");
         play.Hold(panel, 60, "holding the panel");
@@ -59,6 +67,8 @@ public class PlayAllocationTests
         play.Hold(panel, 420, "holding the panel to the end");
         play.Idle(150);
 
+        // the finished popsicle tapped with no decoration chosen: the hint at once
+        play.Tap(HeadlessHost.CentreOf(area), "the popsicle with no decoration");
         for (int i = 0; i < decorations.Length; i++)
         {
             play.Tap(HeadlessHost.CentreOf(decorations[i]), "a decoration");
@@ -74,8 +84,8 @@ public class PlayAllocationTests
 
         play.Errorless();
         play.AssertNothingAllocated();
-        // and the session did what it says: a layer per flavour, the stamps placed and five taken back
-        Assert.Equal(15, fill.Layers.Count);
+        // and the session did what it says: a white layer and one per flavour, the stamps placed and five taken back
+        Assert.Equal(16, fill.Layers.Count);
         Assert.True(placed >= 10, $"{placed} stamps placed");
         Assert.Equal(placed - 5, stamper.Released.Count);
     }
@@ -88,85 +98,20 @@ public class PlayAllocationTests
         var popsicle = HeadlessHost.CentreOf(play.Host.Find("/Canvas/MenuPopsicle/Back")!);
         play.Host.StepSeconds(1);
 
-        play.Idle(240);
+        // long enough for the hand to point at the play button
+        play.Idle(400);
+        Assert.True(play.Host.Find("/Canvas/Hint/Hand")!.ActiveInHierarchy, "the hint shows");
         for (int k = 0; k < 3; k++)
         {
             play.Tap(mascot, "the mascot");
             play.Tap(popsicle, "the menu's popsicle");
+            // every touch answers: a click inside one frame, and a finger that slides off the button it pressed
+            play.QuickTap(mascot, "a quick click on the mascot");
+            play.SlideOff(play.Centre("PlayButton"), new Vector2(5, 5), "sliding off the play button");
         }
         play.Idle(120);
 
         play.Errorless();
         play.AssertNothingAllocated();
-    }
-
-    /// <summary>The game started as it ships, each frame driven here and its allocations on this thread counted.</summary>
-    private sealed class MeasuredPlay
-    {
-        private readonly List<(int Frame, string What, bool LetGo, long Bytes)> m_allocations = new();
-        private int m_frame;
-
-        public MeasuredPlay(string? scene)
-        {
-            var content = new FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
-            Host = new HeadlessHost(content, t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly));
-            Assert.True(Host.Start(scene), string.Join("\n", Host.Log.Errors));
-        }
-
-        public HeadlessHost Host { get; }
-
-        public Vector2 Centre(string path) => HeadlessHost.CentreOf(Host.Find("/Canvas/" + path) ?? throw new Xunit.Sdk.XunitException($"no node /Canvas/{path}"));
-
-        public void Idle(int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                Host.Step();
-                Note("idling", before);
-            }
-        }
-
-        /// <summary>Down and up, a frame each, and time for the bounce, ring and sound it starts.</summary>
-        public void Tap(Vector2 point, string what)
-        {
-            Hold(point, 1, what);
-            Idle(20);
-        }
-
-        /// <summary>Down, <paramref name="frames"/> frames held (the down frame included), up.</summary>
-        public void Hold(Vector2 point, int frames, string what)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Host.PointerDown(point);
-            Note(what, before);
-            for (int i = 1; i < frames; i++)
-            {
-                before = GC.GetAllocatedBytesForCurrentThread();
-                Host.Step();
-                Note(what, before);
-            }
-            before = GC.GetAllocatedBytesForCurrentThread();
-            Host.PointerUp();
-            Note(what, before, letGo: true);
-        }
-
-        // the bytes are taken first: noting a frame that allocated may itself allocate (and the label is built only
-        // for the report, for the same reason)
-        private void Note(string what, long before, bool letGo = false)
-        {
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            m_frame++;
-            if (bytes > 0) m_allocations.Add((m_frame, what, letGo, bytes));
-        }
-
-        public void Errorless() => Assert.Empty(Host.Log.Errors);
-
-        public void AssertNothingAllocated()
-        {
-            if (m_allocations.Count == 0) return;
-            var lines = m_allocations.Take(20).Select(a => $"frame {a.Frame} ({a.What}{(a.LetGo ? ", let go" : "")}): {a.Bytes} B");
-            Assert.Fail($"{m_allocations.Count} of {m_frame} frames allocated, {m_allocations.Sum(a => a.Bytes)} B in all:\n" + string.Join("\n", lines));
-        }
     }
 }

@@ -91,6 +91,17 @@ public class ContainerTests
     }
 
     [Fact]
+    public void An_empty_row_is_reported_and_does_nothing()
+    {
+        var log = new MemoryLog();
+        var row = new CArrangeable(Array.Empty<IArrangeable>(), log);
+        Assert.Contains("no units", Assert.Single(log.Lines).Text);
+        Assert.Empty(row.Units);
+        Assert.Equal(Vector2.Zero, row.GetToPos(0));
+        row.UpdateArrangeable(0.1f);
+    }
+
+    [Fact]
     public void Swapping_exchanges_data_of_two_objects_only()
     {
         var a = new Swap { SwapData = 1 };

@@ -93,7 +93,7 @@ public class LifecycleHookTests
         foreach (var k in kids)
         {
             var h = k.Behaviours.OfType<Hooked>().FirstOrDefault();
-            if (h == null || h.IsDestroyed) continue;
+            if (h == null || h.IsTornDown) continue;
             // a behaviour is enabled exactly when it is switched on in an active branch, wherever the hook put it
             bool on = k.ActiveInHierarchy;
             Assert.Equal(on, state.GetValueOrDefault(k.Name) == "enable");

@@ -246,4 +246,50 @@ public class PointerTests
         Assert.Equal(["A Down", "A Up", "A Click"], taken);
         Assert.Equal(["B Down", "B Up", "B Click"], Taken(() => m_host.Tap(new Vector2(1000, 500), id: 1)));
     }
+
+    private static PointerTransition Down(float x, float y) => new(0, PointerChange.Down, new Vector2(x, y));
+    private static PointerTransition Move(float x, float y) => new(0, PointerChange.Move, new Vector2(x, y));
+    private static PointerTransition Up(float x, float y) => new(0, PointerChange.Up, new Vector2(x, y));
+
+    [Fact]
+    public void Changes_inside_one_frame_are_reported_in_their_order_at_their_places()
+    {
+        var a = Box("A", 500, 500);
+        var b = Box("B", 1000, 500);
+        Hook(a, PointerHookKind.Down, PointerHookKind.Up, PointerHookKind.Click, PointerHookKind.BeginDrag, PointerHookKind.Drag, PointerHookKind.EndDrag);
+        Hook(b, PointerHookKind.Down, PointerHookKind.Up, PointerHookKind.Click);
+
+        // a click too quick for any frame to see the button down is a tap all the same
+        Assert.Equal(["A Down", "A Up", "A Click"], Taken(() => m_host.QuickTap(new Vector2(500, 500))));
+        // a release and the next press elsewhere inside one frame: both, in order
+        m_host.PointerDown(new Vector2(500, 500));
+        Assert.Equal(["A Up", "A Click", "B Down"], Taken(() => m_host.Changes(Up(500, 500), Down(1000, 500))));
+        Assert.Equal(["B Up", "B Click"], Taken(() => m_host.PointerUp()));
+        // moves between a press and its release keep their places: this one drags A (and is released still over it)
+        Assert.Equal(["A Down", "A BeginDrag", "A Drag", "A Up", "A Click", "A EndDrag"], Taken(() => m_host.Changes(Down(500, 500), Move(560, 500), Up(560, 500))));
+        Assert.Equal(new Vector2(60, 0), m_data[2].Delta);
+        // three quick clicks inside one frame are three taps
+        Assert.Equal(3, Taken(() => m_host.Changes(Down(1000, 500), Up(1000, 500), Down(1000, 500), Up(1000, 500), Down(1000, 500), Up(1000, 500)))
+            .Count(c => c == "B Click"));
+    }
+
+    [Fact]
+    public void The_pointers_down_at_the_end_of_a_frame_put_right_what_its_changes_missed()
+    {
+        var a = Box("A", 500, 500);
+        Hook(a, PointerHookKind.Down, PointerHookKind.Up, PointerHookKind.Click);
+        var frame = new InputFrame();
+        var input = m_host.Runtime.Input;
+        // a release without its press, and a press the changes never told
+        frame.AddTransition(0, PointerChange.Up, new Vector2(1, 1));
+        frame.AddPointer(0, new Vector2(500, 500));
+        Assert.Equal(["A Down"], Taken(() => m_host.Runtime.Frame(1 / 60f, frame, null)));
+        Assert.Equal(TouchPhase.Began, input.GetTouch(0).Phase);
+        // a second press of a finger already down is only where it is now; then the frame ends with it up
+        frame.TransitionCount = 0;
+        frame.AddTransition(0, PointerChange.Down, new Vector2(510, 500));
+        frame.PointerCount = 0;
+        Assert.Equal(["A Up", "A Click"], Taken(() => m_host.Runtime.Frame(1 / 60f, frame, null)));
+        Assert.Equal([TouchPhase.Moved, TouchPhase.Ended], Enumerable.Range(0, input.TouchCount).Select(i => input.GetTouch(i).Phase));
+    }
 }

@@ -23,7 +23,7 @@ internal static class ComponentWorld
         Assert.True(host.Start("Menu"), string.Join("\n", host.Log.Errors));
         host.Runtime.Scenes.LoadScene("Play");
         host.Step(2);
-        Assert.Empty(host.Log.Errors);
+        Assert.True(!host.Log.Errors.Any(), string.Join("\n", host.Log.Errors));
         return host;
     }
 

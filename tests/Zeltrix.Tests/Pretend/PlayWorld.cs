@@ -37,24 +37,12 @@ public sealed class Probe : PtdComponentActive, IUpdateableComponent
 
     public void UpdateComponent(float dt) => Updates++;
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        foreach (var p in m_patterns)
-        {
-            if (!p.Matches(ev, scope, false)) continue;
-            Note($"got {ev.EventId} {scope}");
-            if (m_reply.IsSendable()) BroadcastEvent(m_reply);
-            return true;
-        }
-        return false;
-    }
+    protected override void DeclareReactions() => ReactTo(m_patterns, Got);
 
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    private void Got(BaseReceiverEv pattern, BaseSenderEv ev)
     {
-        m_patterns.AddTo(patterns);
-        return base.CollectPatterns(patterns);
+        Note($"got {ev.EventId} {pattern.m_type}");
+        if (m_reply.IsSendable()) BroadcastEvent(m_reply);
     }
 
     /// <summary>Sends an event from the owner, as a tap would.</summary>

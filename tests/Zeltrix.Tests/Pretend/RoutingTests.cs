@@ -13,28 +13,29 @@ public class SwitchProbe : PtdComponentActive
     [Authored] public string m_tag = "";
     [Authored] public List<BaseReceiverEv> m_patterns = new();
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        if (base.OnReceiveEvent(ev, scope)) Log.Info($"~{m_tag} {(IsActive ? "on" : "off")} at {ev.EventId}");
-        if (!IsActive) return false;
-        if (m_patterns.FirstMatch(ev, scope) == null) return false;
-        Log.Info($"~{m_tag} got {ev.EventId} {scope}");
-        return true;
-    }
+    protected override void DeclareReactions() =>
+        ReactTo(m_patterns, (BaseReceiverEv pattern, BaseSenderEv ev) => Log.Info($"~{m_tag} got {ev.EventId} {pattern.m_type}"));
 
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_patterns.AddTo(patterns);
-        return base.CollectPatterns(patterns);
-    }
+    protected override void OnSwitched(BaseSenderEv ev) => Log.Info($"~{m_tag} {(IsActive ? "on" : "off")} at {ev.EventId}");
 }
 
-/// <summary>Reacts below the class that lists the patterns, to events no listed pattern describes.</summary>
+/// <summary>Has a pattern list it never declares: no event could reach it.</summary>
+public sealed class DeafProbe : PtdComponentActive
+{
+    [Authored] public List<BaseReceiverEv> m_forgotten = new();
+}
+
+/// <summary>Besides its patterns, reads the ids of every event itself.</summary>
 public sealed class LooseProbe : SwitchProbe
 {
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    protected override void DeclareReactions()
     {
-        base.OnReceiveEvent(ev, scope);
+        base.DeclareReactions();
+        HearEverything(Read);
+    }
+
+    private bool Read(BaseSenderEv ev, EventScope scope)
+    {
         if (ev.EventId.StartsWith('z')) Log.Info($"~{m_tag} read {ev.EventId}");
         return false;
     }
@@ -115,17 +116,99 @@ public class RoutingTests
         foreach (var line in some.Split('|')) Assert.Contains(line, heard);
     }
 
+    private static BaseReceiverEv Global(string id) => new() { m_type = EventScope.Global, m_eventId = id, m_compareSenderType = Zeltrix.Util.ComparisonType.Contain };
+
+    // reactions that act on every matching pattern, and one whose match finds nothing to do
+    public static TheoryData<string, PtdComponentActive> EveryMatchActs() => new()
+    {
+        { "undo", new PtdCloneable { m_undoEvs = [Global("undo"), Global("undo")] } },
+        { "pick", new PtdStackCloner { m_cloneEvs = [Global("pick")] } },
+        { "open", new Plumtide.Gelvo.NomlyGameMaskEnable { m_maskActivatorEvs = [new() { m_type = EventScope.Global, m_eventId = "open", m_compareSenderType = Zeltrix.Util.ComparisonType.Contain }] } },
+    };
+
+    [Theory]
+    [MemberData(nameof(EveryMatchActs))]
+    public void A_component_answers_handled_whenever_one_of_its_patterns_took_the_event_so_the_trace_names_it(string id, PtdComponentActive component)
+    {
+        component.IsActive = true;
+        Assert.True(component.OnReceiveEvent(new BaseSenderEv("s", id), EventScope.Global));
+        Assert.False(component.OnReceiveEvent(new BaseSenderEv("s", "other"), EventScope.Global));
+        component.IsActive = false;
+        Assert.False(component.OnReceiveEvent(new BaseSenderEv("s", id), EventScope.Global));
+    }
+
+    // patterns authored for another build, which this one never consults
+    private static readonly string[] ServeAnotherBuild = ["PtdShowPermission.m_shouldShowIOSPermission"];
+
     [Fact]
-    public void Every_component_of_the_framework_and_the_game_lists_the_patterns_it_reacts_to()
+    public void Every_authored_pattern_of_every_component_is_one_that_routes_events_to_it()
     {
         var types = new[] { typeof(PtdComponentActive).Assembly, typeof(Plumtide.NomlyGames.Program).Assembly }
             .SelectMany(a => a.GetTypes())
             .Where(t => !t.IsAbstract && typeof(IActiveComponent).IsAssignableFrom(t))
             .ToList();
         Assert.NotEmpty(types);
-        Assert.Empty(types.Where(t => !ReceiverPatterns.ListsItsPatterns(t)).Select(t => t.Name));
-        // the rule itself: reacting below the listing class means hearing everything
-        Assert.False(ReceiverPatterns.ListsItsPatterns(typeof(LooseProbe)));
-        Assert.True(ReceiverPatterns.ListsItsPatterns(typeof(SwitchProbe)));
+        Assert.Empty(types.SelectMany(DeafFields));
+        Assert.Contains(typeof(PtdShowPermission), types);
+
+        // the check does see a pattern list left undeclared, and a component that hears everything is never deaf
+        Assert.Equal(["DeafProbe.m_forgotten"], DeafFields(typeof(DeafProbe)));
+        Assert.Empty(DeafFields(typeof(SwitchProbe)));
+        Assert.False(new LooseProbe().CollectPatterns(new List<BaseReceiverEv>()));
+    }
+
+    // the authored pattern fields of a component none of whose patterns it lists for routing
+    private static IEnumerable<string> DeafFields(Type type)
+    {
+        // one distinct pattern in every authored pattern field, list and entry, then what the component lists
+        var component = (IActiveComponent)Activator.CreateInstance(type)!;
+        var authored = new List<(string Field, BaseReceiverEv Pattern)>();
+        FillPatterns(component, type, authored);
+        var listed = new List<BaseReceiverEv>();
+        if (!component.CollectPatterns(listed)) return [];
+        return authored.Where(a => !listed.Contains(a.Pattern, ReferenceEqualityComparer.Instance) && !ServeAnotherBuild.Contains(a.Field))
+            .Select(a => a.Field).ToList();
+    }
+
+    private static void FillPatterns(object target, Type type, List<(string, BaseReceiverEv)> authored)
+    {
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(Flags))
+            {
+                if (field.GetCustomAttribute<AuthoredAttribute>() == null && !t.IsDefined(typeof(AuthoredAttribute), false)) continue;
+                var name = $"{type.Name}.{field.Name}";
+                var ft = field.FieldType;
+                var element = ft.IsArray ? ft.GetElementType() : ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>) ? ft.GetGenericArguments()[0] : null;
+                if (element == null)
+                {
+                    if (MakeEntry(ft, name, authored) is { } single) field.SetValue(target, single);
+                    continue;
+                }
+                if (MakeEntry(element, name, authored) is not { } entry) continue;
+                var list = Array.CreateInstance(element, 1);
+                list.SetValue(entry, 0);
+                field.SetValue(target, ft.IsArray ? list : Activator.CreateInstance(ft, list));
+            }
+        }
+    }
+
+    // a pattern, or an authored entry whose pattern fields are filled; null for anything else
+    private static object? MakeEntry(Type type, string name, List<(string, BaseReceiverEv)> authored)
+    {
+        if (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) == null) return null;
+        if (typeof(BaseReceiverEv).IsAssignableFrom(type))
+        {
+            var pattern = (BaseReceiverEv)Activator.CreateInstance(type)!;
+            authored.Add((name, pattern));
+            return pattern;
+        }
+        if (!type.IsClass || !type.IsDefined(typeof(AuthoredAttribute), false) || type.IsSubclassOf(typeof(Behaviour))) return null;
+        var entry = Activator.CreateInstance(type, nonPublic: true)!;
+        int before = authored.Count;
+        FillPatterns(entry, type, authored);
+        for (int i = before; i < authored.Count; i++) authored[i] = (name, authored[i].Item2);
+        return entry;
     }
 }

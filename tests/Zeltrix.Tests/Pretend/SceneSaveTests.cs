@@ -120,4 +120,67 @@ public class SceneSaveTests
         Assert.Equal("Play", host.Runtime.Scenes.ActiveSceneName);
         Assert.Equal(before, data.ReadText("ptddata.txt"));
     }
+
+    /// <summary>A number out of float range in the file used to load as an infinite volume that no save could write.</summary>
+    [Theory]
+    [InlineData("""{"m_soundVolume":1e39}""", "m_soundVolume", 1f, 1f)]
+    [InlineData("""{"m_bgmVolume":-1e39}""", "m_bgmVolume", 1f, 0f)]
+    [InlineData("""{"m_soundVolume":-0.5,"m_bgmVolume":3}""", "m_bgmVolume", 0f, 1f)]
+    public void A_volume_out_of_range_is_clamped_with_a_line_and_saving_and_leaving_go_on(string file, string field, float sound, float music)
+    {
+        var data = new MemoryDataFolder();
+        data.WriteText("ptddata.txt", file);
+        var host = Start(Play(Room), data, play2: Play(Obj("Other", Probe("other")), "other"), allowErrors: true);
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(field));
+        Assert.Equal(sound, Persister().SoundVolume);
+        Assert.Equal(music, Persister().BGMVolume);
+
+        host.Comp<Probe>("S").Send("s", "wake");
+        host.Controller().ToScene("Play2");
+        host.Step(2);
+        Assert.Equal("Play2", host.Runtime.Scenes.ActiveSceneName);
+        Assert.Contains("\"id\":\"Lamp\"", data.ReadText("ptddata.txt"));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    /// <summary>Ids that differ only in letter case used to share the first one's record and lose the other's.</summary>
+    [Fact]
+    public void Objects_whose_ids_differ_only_in_case_keep_records_of_their_own()
+    {
+        var data = new MemoryDataFolder();
+        var twins = Obj("Ball", Probe("big"), saveable: true, rect: """{"pos":[10,20]}""") + "," +
+            Obj("ball", Probe("small"), saveable: true, rect: """{"pos":[-50,60]}""");
+        var host = Start(Play(twins), data, play2: Play(Obj("Other", Probe("other")), "other"));
+        host.Object("ball").RootTransform.AnchoredPosition = new Vector2(-70, 80);
+        host.Controller().ToScene("Play2");
+        host.Step(2);
+        host.Runtime.Scenes.LoadScene("Play");
+        host.Step(2);
+
+        Assert.Equal(new Vector2(10, 20), host.Object("Ball").RootTransform.AnchoredPosition);
+        Assert.Equal(new Vector2(-70, 80), host.Object("ball").RootTransform.AnchoredPosition);
+        var ids = Persister().CurrentScene!.m_saveables.Select(r => r.id);
+        Assert.Equal(new[] { "Ball", "ball" }, ids);
+    }
+
+    /// <summary>A file written while the lookup ignored case: a record whose id differs from its object's only in case still loads.</summary>
+    [Fact]
+    public void A_record_saved_under_another_letter_case_still_loads_unless_an_object_has_that_exact_id()
+    {
+        const string Old =
+            """{"m_sceneData":[{"m_sceneId":"play","m_saveables":[{"id":"BOX","kv":[{"k":"x","v":"7"},{"k":"y","v":"8"}]},""" +
+            """{"id":"Ball","kv":[{"k":"x","v":"1"},{"k":"y","v":"2"}]},{"id":"Ball","kv":[{"k":"x","v":"1"},{"k":"y","v":"2"}]}]}]}""";
+        var data = new MemoryDataFolder();
+        data.WriteText("ptddata.txt", Old);
+        var objects = Obj("Box", "", saveable: true) + "," + Obj("Ball", "", saveable: true) + "," +
+            Obj("ball", "", saveable: true, rect: """{"pos":[-50,60]}""");
+        var host = Start(Play(objects), data);
+
+        Assert.Equal(new Vector2(7, 8), host.Object("Box").RootTransform.AnchoredPosition);
+        Assert.Equal(new Vector2(1, 2), host.Object("Ball").RootTransform.AnchoredPosition);
+        // "Ball" is an object's own id: the second copy of it is not taken for "ball"
+        Assert.Equal(new Vector2(-50, 60), host.Object("ball").RootTransform.AnchoredPosition);
+        host.PressKey(Key.S);
+        Assert.Contains("\"id\":\"Box\"", data.ReadText("ptddata.txt"));
+    }
 }

@@ -12,6 +12,8 @@ public class TapAndPressTests
     [InlineData(0, null, "e1 e2 e0 e1")]
     [InlineData(7, null, "e0 e1 e2 e0")]     // a start beyond the list counts as the last entry
     [InlineData(0, 2, "e0 e1 e2 e0")]        // a saved step of 2: the next tap sends the first
+    [InlineData(-1, null, "e0 e1 e2 e0")]    // -1: nothing counts as shown yet
+    [InlineData(-5, null, "e0 e1 e2 e0")]    // below -1 is taken as -1 (with a warning) rather than lose the first tap
     public void Taps_step_through_the_list_and_wrap(int startIdx, int? saved, string expected)
     {
         var host = ComponentWorld.Start(PlayWorld.Obj("Button", Tappable(startIdx), saveable: true));
@@ -26,6 +28,13 @@ public class TapAndPressTests
         Assert.Equal(expected, string.Join(" ", host.Sent()));
         Assert.True(host.Object("Button").ObjectData.TryGetInt("tap_idx" + tappable.ComponentId, out int idx));
         Assert.Equal(tappable.Index, idx);
+    }
+
+    [Fact]
+    public void A_start_index_below_minus_one_is_reported_where_it_is_authored()
+    {
+        var host = ComponentWorld.Start(PlayWorld.Obj("Button", Tappable(-5)));
+        Assert.Contains(host.Log.Lines, l => l.Level == Zeltrix.Platform.LogLevel.Warning && l.Text.Contains("Button") && l.Text.Contains("m_startIdx -5"));
     }
 
     [Fact]

@@ -57,7 +57,8 @@ public class SaveFileTests
         Assert.True(again.StopRateGame);
         Assert.Equal(0.5f, again.SoundVolume);
         again.SetSceneData("KITCHEN");
-        Assert.Equal("3", again.GetObjectData("bear")!.kv[0].v);
+        Assert.Equal("3", again.GetObjectData("Bear")!.kv[0].v);
+        Assert.Null(again.GetObjectData("bear"));
         Assert.Single(again.Data.m_sceneData);
         Assert.Empty(log2.Errors);
     }
@@ -184,5 +185,37 @@ public class SaveFileTests
         Assert.False(serializer.Exists("s.txt"));
         Assert.False(data.Exists("s.txt.bak"));
         Assert.Null(serializer.Load<SceneData>("s.txt"));
+    }
+
+    /// <summary>A persister whose save throws, as one holding a value JSON cannot write did.</summary>
+    internal sealed class BrokenPersister : Behaviour, IPersister
+    {
+        public void Save(IDataSerializer serializer) => throw new ArgumentException("not a finite number");
+        public void Reset(IDataSerializer serializer) { }
+        public void Init(IDataSerializer serializer) { }
+        public void StartPersister(GamePersisters persisters) { }
+    }
+
+    [Fact]
+    public void One_persister_that_fails_to_save_neither_stops_the_others_nor_reaches_the_caller()
+    {
+        var data = new MemoryDataFolder();
+        var host = new HeadlessHost(new MemoryContent(), data: data);
+        var node = new Node(host.Runtime, "GamePersisters");
+        var persisters = node.AddBehaviour<GamePersisters>();
+        new Node(host.Runtime, "Broken", node).AddBehaviour<BrokenPersister>();
+        var ptd = new Node(host.Runtime, "PtdPersister", node).AddBehaviour<PtdPersister>();
+        persisters.InitSystem();
+        ptd.SoundVolume = 0.25f;
+
+        persisters.SaveAll();
+        Assert.Contains("\"m_soundVolume\":0.25", data.ReadText("ptddata.txt"));
+        Assert.Contains(host.Log.Errors, e => e.Contains("Broken") && e.Contains("not a finite number"));
+
+        // a value the JSON writer refuses is reported by the serializer, not thrown
+        ptd.SoundVolume = float.PositiveInfinity;
+        persisters.Serializer.Save(ptd.Data, "ptddata.txt");
+        Assert.Contains("\"m_soundVolume\":0.25", data.ReadText("ptddata.txt"));
+        Assert.Contains(host.Log.Errors, e => e.Contains("ptddata.txt"));
     }
 }

@@ -21,6 +21,9 @@ public class ChainerTests
         public int Setups;
         public int Updates;
 
+        /// <summary>Called from inside the update in which the tween ends, as a tween's completion callback is.</summary>
+        public Action? Finished;
+
         public string TweenId => m_run.Id!;
         public bool IsPlaying => m_run.IsPlaying;
         public void Setup() => Setups++;
@@ -31,7 +34,10 @@ public class ChainerTests
         public bool UpdateTween(float dt)
         {
             Updates++;
-            return m_run.UpdateTween(dt);
+            bool was = m_run.IsPlaying;
+            bool running = m_run.UpdateTween(dt);
+            if (was && !running) Finished?.Invoke();
+            return running;
         }
     }
 
@@ -212,5 +218,26 @@ public class ChainerTests
         while (chainer.Update(Dt)) { }
         Assert.Equal(2, calls);
         Assert.Equal(4, stranger.Updates);
+    }
+
+    [Fact]
+    public void A_tween_that_stops_itself_as_it_ends_costs_the_next_tween_of_its_chunk_no_frame()
+    {
+        var chainer = new CTweenChainer();
+        var p = new Ticker("p", 0.25f);
+        var q = new Ticker("q", 1f);
+        var r = new Ticker("r", 1f);
+        chainer.Add(p).Add(q).Add(r);
+        p.Finished = () => chainer.StopTween("p");
+        chainer.PlayExistingTween(["p", "q", "r"], null);
+        var seen = new List<float>();
+        for (int i = 0; i < 4; i++)
+        {
+            chainer.Update(Dt);
+            seen.Add(q.Probe.Current[0]);
+        }
+        // the first update of a tween writes its start; p ends in the second one and q moves on in every frame
+        Assert.Equal(new[] { 0f, 0.25f, 0.5f, 0.75f }, seen);
+        Assert.Equal(r.Updates, q.Updates);
     }
 }

@@ -113,4 +113,39 @@ public class GestureHandlerTests
         Assert.Equal((int)axis, e.Axis);
         Assert.Equal(direction, e.Direction);
     }
+
+    /// <summary>A node that stops taking input in the middle of a gesture used to stay pressed and swiping for ever.</summary>
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("not interactable")]
+    public void A_node_that_stops_taking_input_mid_gesture_hears_the_end_at_once_and_the_next_taps_count(string how)
+    {
+        var w = new World();
+        w.Handler.SetPressable();
+        int pressing = 0;
+        w.Handler.OnPressingListeners += _ => pressing++;
+        w.Handler.OnEndPressListeners += _ => w.Heard.Add("up");
+        var toy = w.Host.Find("/Toy")!;
+        var group = toy.AddBehaviour<AlphaGroup>();
+
+        w.Host.PointerDown(new Vector2(100, 100));
+        foreach (var x in new[] { 112f, 125f, 140f }) w.Host.PointerMove(new Vector2(x, 100));
+        Assert.True(w.Handler.IsSwiping && w.Handler.IsPressed);
+        if (how == "hidden") toy.SetActive(false);
+        else group.Interactable = false;
+        w.Host.PointerMove(new Vector2(150, 100));
+        Assert.False(w.Handler.IsSwiping);
+        Assert.False(w.Handler.IsPressed);
+        Assert.Equal(["start 112", "swiping 140", "up", "end 140"], w.Heard);
+        w.Handler.UpdateHandler(0.1f);
+        w.Host.PointerUp();
+        Assert.Equal(0, pressing);
+
+        toy.SetActive(true);
+        group.Interactable = true;
+        w.Heard.Clear();
+        w.Host.Tap(new Vector2(50, 50));
+        w.Host.Tap(new Vector2(60, 60));
+        Assert.Equal(["up", "tap 50", "up", "tap 60"], w.Heard);
+    }
 }

@@ -57,6 +57,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     /// <param name="findFont">Finds the font file; asked only when the first text is drawn, since most scenes have none.</param>
     public RaylibRenderer(Runtime runtime, SpriteRasterCache cache, ILog log, Func<string?> findFont)
     {
+        runtime.MainThread.Check("the window's drawing");
         runtime.TextMeasure = this;
         m_runtime = runtime;
         m_cache = cache;
@@ -165,6 +166,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     /// </summary>
     public void DrawPrepared(DrawList list)
     {
+        m_runtime.MainThread.Check("the window's drawing");
         // the last frame has been flushed: textures it still drew can go now
         m_bin.Empty();
         if (m_trimAfterEmpty)
@@ -188,6 +190,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     /// </summary>
     public Readiness Prepare(DrawList list, bool wait)
     {
+        m_runtime.MainThread.Check("the window's drawing");
         m_frame++;
         bool arrived = Harvest(wait ? TimeSpan.MaxValue : s_uploadSlice);
         int missing = Ask(list);
@@ -318,13 +321,6 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     // two workers hide file and decoding time; the rasteriser draws one picture at a time behind them
     private static int Lanes() => Math.Clamp(Environment.ProcessorCount / 2, 1, 2);
 
-    private static ParallelOptions DecodeOptions() => new() { MaxDegreeOfParallelism = Lanes() };
-
-    /// <summary>
-    /// Runs the side-by-side decoding once with nothing to decode, so that the first frame's sprites find its
-    /// machinery compiled and its worker threads started. For a thread beside the start-up; draws nothing.
-    /// </summary>
-    public static void WarmUp() => Parallel.For(0, 2, DecodeOptions(), static _ => { });
 
     private void Execute(DrawList list)
     {
@@ -408,6 +404,8 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         Raylib_cs.Image img;
         if (sprite.Format == PictureFormat.Png)
         {
+            // the file may have changed since its sprite was made: its header is checked again before decoding
+            if (PictureBudget.Refusal(bytes, PictureFormat.Png) != null) return default;
             img = Raylib.LoadImageFromMemory(".png", bytes);
         }
         else

@@ -146,7 +146,9 @@ internal sealed class DrawListBuilder
     {
         if (!node.ActiveInHierarchy || node.IsDestroyed || node.IsDestroyPending) return;
         var r = node.Rect;
-        var world = r.LocalMatrixIn(parentSize, parentPivot, out var size) * parentWorld;
+        // drawn as pressed, hit as at rest: the press answer is a look over the layout, and a finger let go near the
+        // edge of a squashed button is still on it
+        var world = r.LocalMatrixIn(parentSize, parentPivot, out var size, withPress: !m_collectHits) * parentWorld;
 
         Image? image = null;
         RawImage? raw = null;

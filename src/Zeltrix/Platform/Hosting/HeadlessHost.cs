@@ -14,10 +14,11 @@ public sealed class HeadlessHost
     // room for a few fingers from the start: the first touch of a test that counts allocations makes nothing
     private readonly Dictionary<int, Vector2> m_down = new(4);
     private readonly List<Key> m_keysOnce = new();
+    private readonly List<PointerTransition> m_changes = new(8);
 
     public HeadlessHost(IContentSource content, Action<TypeRegistry>? registerTypes = null, IDataFolder? data = null,
         int width = 1920, int height = 1080, IWebClient? web = null, ILinkOpener? links = null, IPictureCodec? pictures = null,
-        IDataFolder? userPictures = null)
+        IDataFolder? userPictures = null, IAudioBackend? audio = null)
     {
         Log = new MemoryLog();
         var types = new TypeRegistry();
@@ -26,7 +27,7 @@ public sealed class HeadlessHost
         {
             Content = content, Data = data ?? new MemoryDataFolder(), Log = Log, Types = types,
             Web = web ?? new MemoryWebClient(), Links = links ?? new RecordingLinkOpener(), Pictures = pictures ?? new HeaderPictureCodec(),
-            UserPictures = userPictures ?? new MemoryDataFolder(),
+            UserPictures = userPictures ?? new MemoryDataFolder(), Audio = audio ?? new SilentAudio(),
         });
         Runtime.Screen.Resize(width, height);
     }
@@ -49,12 +50,17 @@ public sealed class HeadlessHost
     /// Starts the game the way the window does: the build list, the menu (scene 0) with its engine and systems, one
     /// frame, then <paramref name="scene"/> (when it is another one) loaded at the end of that frame and run for one
     /// frame. Without a build list in the content, the scene is the whole game and is loaded alone. True when the
-    /// scene asked for (or the menu) is the active scene and loaded cleanly.
+    /// scene asked for (or the menu) is the active scene and loaded cleanly. With <paramref name="onStartupThread"/> the
+    /// menu is loaded on a start-up thread of its own while this thread waits, as the window loads it beside the
+    /// opening window, so that what the engine's systems touch while they start is held to the main thread's rules.
     /// </summary>
-    public bool Start(string? scene = null)
+    public bool Start(string? scene = null, bool onStartupThread = false)
     {
         if (!Runtime.Content.Exists(BuildListPath)) return scene != null && StartScene(scene);
-        bool ok = Runtime.Start(scene);
+        bool ok = onStartupThread
+            ? (bool)new StartupThread<object>(Runtime.MainThread, () => Runtime.Start(scene)).Finish()
+            : Runtime.Start(scene);
+        Runtime.MakeCurrent();
         Step();
         var menu = Runtime.Scenes.BuildList.Count > 0 ? Runtime.Scenes.BuildList[0] : null;
         if (!ok || scene == null || scene == menu) return ok;
@@ -84,6 +90,9 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             m_frame.PointerCount = 0;
+            m_frame.TransitionCount = 0;
+            foreach (var c in m_changes) m_frame.AddTransition(c.Id, c.Change, c.Position);
+            m_changes.Clear();
             foreach (var (id, pos) in m_down) m_frame.AddPointer(id, pos);
             if (m_down.TryGetValue(0, out var mouse)) m_frame.MousePosition = mouse;
             foreach (var k in m_keysOnce) m_frame.KeysHeld[(int)k] = true;
@@ -114,6 +123,32 @@ public sealed class HeadlessHost
     {
         m_down.Remove(id);
         Step();
+    }
+
+    /// <summary>
+    /// Runs one frame in which the pointers changed as given, in that order, as a window that sees every press and
+    /// release reports them: a down and an up of one finger inside the frame, a tap too quick for any frame to see
+    /// the finger down.
+    /// </summary>
+    public void Changes(params PointerTransition[] changes)
+    {
+        foreach (var c in changes) Change(c);
+        Step();
+    }
+
+    /// <summary>A press and its release inside one frame (without an array, for tests that count allocations).</summary>
+    public void QuickTap(Vector2 position, int id = 0)
+    {
+        Change(new PointerTransition(id, PointerChange.Down, position));
+        Change(new PointerTransition(id, PointerChange.Up, position));
+        Step();
+    }
+
+    private void Change(PointerTransition c)
+    {
+        m_changes.Add(c);
+        if (c.Change == PointerChange.Up) m_down.Remove(c.Id);
+        else m_down[c.Id] = c.Position;
     }
 
     /// <summary>Down and up at one place, a frame each.</summary>

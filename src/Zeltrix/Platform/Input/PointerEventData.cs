@@ -24,4 +24,7 @@ public sealed class PointerEventData
 
     /// <summary>True once the pointer has moved past the drag threshold.</summary>
     public bool IsDragging { get; internal set; }
+
+    /// <summary>True for the up and end-drag reports given to a node that stopped taking input mid-gesture, not released.</summary>
+    public bool IsCanceled { get; internal set; }
 }

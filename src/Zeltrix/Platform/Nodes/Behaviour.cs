@@ -53,7 +53,11 @@ public abstract class Behaviour
     /// <summary>Enabled, awake, not destroyed, and on a node that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => m_enabled && !m_destroyed && m_awoken && Node.ActiveInHierarchy;
 
-    public bool IsDestroyed => m_destroyed;
+    /// <summary>
+    /// The platform has destroyed this behaviour (with its node or alone); it no longer takes part in anything. A play
+    /// object's own state of being removed from play is another thing, <c>PtdObject.IsDestroyed</c>.
+    /// </summary>
+    public bool IsTornDown => m_destroyed;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

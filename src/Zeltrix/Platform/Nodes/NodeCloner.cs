@@ -33,7 +33,7 @@ public static class NodeCloner
         map[source.Rect] = node.Rect;
         foreach (var b in source.Behaviours)
         {
-            if (b.IsDestroyed) continue;
+            if (b.IsTornDown) continue;
             var nb = (Behaviour)Activator.CreateInstance(b.GetType(), nonPublic: true)!;
             nb.Enabled = b.Enabled;
             node.AddBehaviour(nb, wake: false);

@@ -52,7 +52,7 @@ public sealed class RoutineRunner
         {
             var r = m_routines[i];
             if (r.IsDone) continue;
-            if (r.Owner.IsDestroyed) { r.IsDone = true; continue; }
+            if (r.Owner.IsTornDown) { r.IsDone = true; continue; }
             if (!r.Owner.Node.ActiveInHierarchy) continue;
             // one started or resumed earlier in this frame (in an update, say) waits for the next frame
             if (!m_endOfFramePass && r.m_resumedFrame == m_runtime.Time.FrameCount) continue;

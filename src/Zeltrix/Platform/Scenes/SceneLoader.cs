@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 
 namespace Zeltrix.Platform;
@@ -20,6 +21,9 @@ public sealed class SceneLoader
     private readonly Runtime m_runtime;
 
     internal SceneLoader(Runtime runtime) => m_runtime = runtime;
+
+    /// <summary>Told what is built and what is missing, by tools that look at content; none while the game plays.</summary>
+    public ISceneBuildObserver? Observer { get; set; }
 
     private sealed class BuildContext
     {
@@ -136,14 +140,23 @@ public sealed class SceneLoader
         if (templatePath != null)
         {
             var t = ReadResource(templatePath, ctx, place + ".template", p => m_runtime.Resources.LoadTemplateOrThrow(p), "template");
-            try
+            if (t == null)
             {
-                node = BuildTemplate(t, parent, ctx.Depth + 1, ctx.Built);
+                // an observer chose to go on without it: an empty node stands in its place
+                if (++ctx.Built.Value > MaxNodes) throw new TooManyNodesException(Error(ctx, entry, place, "too many nodes"));
+                node = new Node(m_runtime, ContentPath.NameOf(templatePath.Text ?? "template").Replace(".template", ""), parent);
             }
-            catch (SceneFileException e) when (e.File != ctx.File)
+            else
             {
-                // name the including file too, as for a template that does not parse
-                throw Error(ctx, templatePath, place + ".template", $"the template \"{t.Path}\" is bad: {e.Message}");
+                try
+                {
+                    node = BuildTemplate(t, parent, ctx.Depth + 1, ctx.Built);
+                }
+                catch (SceneFileException e) when (e.File != ctx.File)
+                {
+                    // name the including file too, as for a template that does not parse
+                    throw Error(ctx, templatePath, place + ".template", $"the template \"{t.Path}\" is bad: {e.Message}");
+                }
             }
             if (entry["name"] is { } n) node.Name = ReadString(n, ctx, place + ".name");
         }
@@ -199,6 +212,7 @@ public sealed class SceneLoader
         }
         if (b is IAuthoredCheck check && check.CheckAuthored() is { } bad)
             throw Error(ctx, entry[bad.Key] ?? entry, entry[bad.Key] != null ? $"{place}.{bad.Key}" : place, bad.Problem);
+        Observer?.ComponentBuilt(b, ctx.File, place, entry);
     }
 
     private void SetField(object target, Type type, string key, JsonValue value, Node origin, BuildContext ctx, string place)
@@ -312,7 +326,7 @@ public sealed class SceneLoader
         return record;
     }
 
-    private object ReadPlain(JsonValue v, Type t, BuildContext ctx, string place)
+    private object? ReadPlain(JsonValue v, Type t, BuildContext ctx, string place)
     {
         if (t == typeof(string)) return ReadString(v, ctx, place);
         if (t == typeof(bool)) return ReadBool(v, ctx, place);
@@ -334,7 +348,8 @@ public sealed class SceneLoader
         throw Error(ctx, v, place, $"a field of type {t.Name} cannot be set from a file");
     }
 
-    private T ReadResource<T>(JsonValue v, BuildContext ctx, string place, Func<string, T?> load, string what) where T : class
+    // null only when the observer goes on without a missing resource
+    private T? ReadResource<T>(JsonValue v, BuildContext ctx, string place, Func<string, T?> load, string what) where T : class
     {
         var path = ReadString(v, ctx, place);
         if (ContentPath.Normalize(path) == null) throw Error(ctx, v, place, $"\"{path}\" is not a content path");
@@ -347,7 +362,10 @@ public sealed class SceneLoader
         {
             throw Error(ctx, v, place, $"the {what} \"{path}\" is bad: {e.Message}");
         }
-        return found ?? throw Error(ctx, v, place, $"there is no {what} at \"{path}\"");
+        if (found != null) return found;
+        var missing = Error(ctx, v, place, $"there is no {what} at \"{path}\"");
+        if (Observer?.MissingResource(missing) == true) return null;
+        throw missing;
     }
 
     private void ApplyRect(RectTransform r, JsonValue v, BuildContext ctx, string place)
@@ -360,7 +378,7 @@ public sealed class SceneLoader
         if (v["anchorMin"] != null) r.AnchorMin = Vec("anchorMin");
         if (v["anchorMax"] != null) r.AnchorMax = Vec("anchorMax");
         if (v["pivot"] != null) r.Pivot = Vec("pivot");
-        if (v["size"] != null) r.SizeDelta = Vec("size");
+        if (v["size"] != null) r.SizeDelta = Size(r, Vec("size"), v["size"]!, ctx, place + ".size");
         if (v["pos"] != null) r.AnchoredPosition = Vec("pos");
         if (v["offsetMin"] != null) r.OffsetMin = Vec("offsetMin");
         if (v["offsetMax"] != null) r.OffsetMax = Vec("offsetMax");
@@ -370,6 +388,17 @@ public sealed class SceneLoader
             r.LocalScale = f.Length switch { 1 => new Vector3(f[0], f[0], 1), 2 => new Vector3(f[0], f[1], 1), _ => new Vector3(f[0], f[1], f[2]) };
         }
         if (v["rotation"] is { } rot) r.LocalRotation = ReadFloat(rot, ctx, place + ".rotation");
+    }
+
+    // on an axis whose anchors meet, a size below zero only draws the picture mirrored: a slip, reported and taken
+    // the right way round (stretched, it is an inset from the parent's edges and kept)
+    private Vector2 Size(RectTransform r, Vector2 size, JsonValue at, BuildContext ctx, string place)
+    {
+        bool flipX = size.X < 0 && r.AnchorMin.X == r.AnchorMax.X, flipY = size.Y < 0 && r.AnchorMin.Y == r.AnchorMax.Y;
+        if (!flipX && !flipY) return size;
+        var kept = new Vector2(flipX ? -size.X : size.X, flipY ? -size.Y : size.Y);
+        m_runtime.Log.Warning(Error(ctx, at, place, $"a size below zero would draw it mirrored; it is taken as [{kept.X.ToString(CultureInfo.InvariantCulture)}, {kept.Y.ToString(CultureInfo.InvariantCulture)}] (mirror with a scale of -1)").Message);
+        return kept;
     }
 
     private void ResolveRefs(BuildContext ctx)

@@ -45,7 +45,9 @@ public interface IActiveComponent : IComponent
     /// <summary>
     /// Adds every pattern through which an event can change anything here, and answers whether that is all: true when
     /// the component ignores every event that none of them accepts. The game controller then offers the component only
-    /// the events one of its patterns could match. By default a component hears every event.
+    /// the events one of its patterns could match; the scene checker reads from it what the component can receive.
+    /// <see cref="PtdComponentActive"/> computes it from the reactions a component declares. By default a component
+    /// hears every event.
     /// </summary>
     bool CollectPatterns(List<BaseReceiverEv> patterns) => false;
 }

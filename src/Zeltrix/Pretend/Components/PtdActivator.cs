@@ -21,22 +21,13 @@ public sealed class PtdActivator : PtdComponentActive
     [Authored] private m_type m_objectType;
     [Authored] private List<VisibilityEv> m_visibilityEv = new();
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    protected override void DeclareReactions() => ReactTo(m_visibilityEv, Switch);
+
+    private void Switch(VisibilityEv pattern)
     {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        var pattern = m_visibilityEv.FirstMatch(ev, scope);
-        if (pattern == null) return false;
         var target = pattern.m_otherObject ?? Owner?.Node;
-        if (target == null) return true;
+        if (target == null) return;
         if (m_objectType == m_type.Node) target.SetActive(pattern.m_flag);
         else if (target.GetBehaviour<RectMask>() is { } mask) mask.Enabled = false;
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_visibilityEv.AddTo(patterns);
-        return base.CollectPatterns(patterns);
     }
 }

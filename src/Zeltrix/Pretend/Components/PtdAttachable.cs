@@ -9,25 +9,24 @@ public sealed class PtdAttachable : PtdComponentActive, IDataProvider<ParentArea
 {
     [Platform.Authored] private List<AttachEv> m_attachEvs = new();
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    protected override void DeclareReactions() => ReactTo(m_attachEvs, Attach);
+
+    /// <summary>Each area this object may hang in makes room for it now, so that moving in allocates nothing in play.</summary>
+    public override void InitComponent(Core.ISceneStarter starter, IGameController controller)
     {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive || Owner == null) return false;
-        var pattern = m_attachEvs.FirstMatch(ev, scope);
-        if (pattern == null) return false;
+        base.InitComponent(starter, controller);
+        foreach (var pattern in m_attachEvs) pattern?.m_parentArea?.Node.ReserveChildren(1);
+    }
+
+    private void Attach(AttachEv pattern)
+    {
+        if (Owner == null) return;
         Owner.SetParent(pattern.m_parent);
         var area = pattern.m_parentArea;
         if (area != null && area.Node != Owner.Node) Owner.Node.SetParent(area.Node, keepWorldPosition: true);
         Owner.ObjectData.RemovePair(SaveKeys.ColliderArea);
         Owner.ObjectData.InsertPair(SaveKeys.StickToOther, pattern.m_eventId ?? "");
         BroadcastEvent(pattern.m_onAttachedEv);
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_attachEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
     }
 
     /// <summary>For the owner's own record with a "stick_to_other" id: the area of the first pattern of that event id.</summary>

@@ -17,19 +17,5 @@ public class PtdAudio : PtdComponentActive
         m_sfxManager = SfxLookup.Find(starter);
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        var pattern = m_audioEvs.FirstMatch(ev, scope);
-        if (pattern == null) return false;
-        m_sfxManager?.PlaySound(pattern.m_sfxs);
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_audioEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
-    }
+    protected override void DeclareReactions() => ReactTo(m_audioEvs, (AudioEv pattern) => m_sfxManager?.PlaySound(pattern.m_sfxs));
 }

@@ -54,21 +54,7 @@ public class PtdAudioVisual : PtdComponentActive
         Owner.Tweener.FastForward();
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        var pattern = m_audioVisualEvs.FirstMatch(ev, scope);
-        if (pattern == null) return false;
-        PlayAudioVisual(pattern);
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_audioVisualEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
-    }
+    protected override void DeclareReactions() => ReactTo(m_audioVisualEvs, PlayAudioVisual);
 
     public void PlayAudioVisual(AudioVisualEv ev)
     {

@@ -36,40 +36,31 @@ public class PtdCloneable : PtdComponentActive
         if (m_reference != null) ClonePool.Build(m_reference, m_maxCount, (m_cloneArea ?? m_reference.Node.Parent?.Rect ?? Rect).Node, m_items);
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    protected override void DeclareReactions()
     {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        for (int i = 0; i < m_cloneEvs.Count; i++)
-        {
-            var pattern = m_cloneEvs[i];
-            if (!pattern.Matches(ev, scope, false)) continue;
-            if (m_items.Count == 0) return true;
-            var image = m_items.Pop();
-            image.Sprite = m_sprites.GetValueOrDefault(ev.EventId);
-            ClonePool.ApplySize(image, pattern.m_maxSize, pattern.m_nativeSizeRatio);
-            image.Node.SetActive(true);
-            image.Node.SetAsLastSibling();
-            m_released.Push(image);
-            if (m_hasClonedEv) BroadcastEvent(m_clonedEv);
-            return true;
-        }
+        ReactTo(m_cloneEvs, Clone);
         // every undo pattern that matches takes one back
-        for (int i = 0; i < m_undoEvs.Count; i++)
-        {
-            if (!m_undoEvs[i].Matches(ev, scope, false) || m_released.Count == 0) continue;
-            var image = m_released.Pop();
-            image.Node.SetActive(false);
-            m_items.Push(image);
-            if (m_hasUndoneEv) BroadcastEvent(m_undoneEv);
-        }
-        return false;
+        ReactToEach(m_undoEvs, Undo);
     }
 
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    private void Clone(CloneableEv pattern, BaseSenderEv ev)
     {
-        m_cloneEvs.AddTo(patterns);
-        m_undoEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
+        if (m_items.Count == 0) return;
+        var image = m_items.Pop();
+        image.Sprite = m_sprites.GetValueOrDefault(ev.EventId);
+        ClonePool.ApplySize(image, pattern.m_maxSize, pattern.m_nativeSizeRatio);
+        image.Node.SetActive(true);
+        image.Node.SetAsLastSibling();
+        m_released.Push(image);
+        if (m_hasClonedEv) BroadcastEvent(m_clonedEv);
+    }
+
+    private void Undo(BaseReceiverEv pattern, BaseSenderEv ev)
+    {
+        if (m_released.Count == 0) return;
+        var image = m_released.Pop();
+        image.Node.SetActive(false);
+        m_items.Push(image);
+        if (m_hasUndoneEv) BroadcastEvent(m_undoneEv);
     }
 }

@@ -17,20 +17,11 @@ public class PtdNavigatorScene : PtdComponentActive
         m_sfxManager = SfxLookup.Find(starter);
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    protected override void DeclareReactions() => ReactTo(m_navSceneEvs, Navigate);
+
+    private void Navigate(NavigatorSceneEv pattern)
     {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        var pattern = m_navSceneEvs.FirstMatch(ev, scope);
-        if (pattern == null) return false;
         if (pattern.m_sfxs.Count > 0) m_sfxManager?.PlaySound(pattern.m_sfxs);
         m_gameController?.ToScene(pattern.m_sceneId);
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_navSceneEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
     }
 }

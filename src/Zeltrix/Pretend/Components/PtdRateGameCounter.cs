@@ -18,20 +18,12 @@ public sealed class PtdRateGameCounter : PtdComponentActive
         m_system = ZelEngine.Of(Runtime)?.GetSystem<RateGameManager>();
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    protected override void DeclareReactions() => ReactTo(m_onAddCount, Count);
+
+    private void Count()
     {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        if (m_onAddCount.FirstMatch(ev, scope) == null) return false;
-        if (m_system == null) return true;
+        if (m_system == null) return;
         m_system.AddCount();
         if (m_system.IsExceedCounter()) BroadcastEvent(m_onExceedMaxEv);
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_onAddCount.AddTo(patterns);
-        return base.CollectPatterns(patterns);
     }
 }

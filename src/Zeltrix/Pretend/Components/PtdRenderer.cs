@@ -60,20 +60,7 @@ public class PtdRenderer : PtdComponentActive
         if (m_hasRenderedEv) BroadcastEvent(m_onRenderedEv);
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        if (m_flushEvs.FirstMatch(ev, scope) == null) return false;
-        Flush();
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_flushEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
-    }
+    protected override void DeclareReactions() => ReactTo(m_flushEvs, Flush);
 
     public void Flush()
     {

@@ -40,20 +40,7 @@ public sealed class PtdScreenCapture : PtdComponentActive
         if (problem != null) Log.Warning($"{Node.Path}: {problem}; pictures are saved under their id alone");
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        if (m_captureEvs.FirstMatch(ev, scope) == null) return false;
-        Capture();
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_captureEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
-    }
+    protected override void DeclareReactions() => ReactTo(m_captureEvs, Capture);
 
     /// <summary>Takes the picture at the end of this frame, asking for the permission first when it is missing.</summary>
     public void Capture()
@@ -77,7 +64,7 @@ public sealed class PtdScreenCapture : PtdComponentActive
         {
             if (m_pending != request) return;
             m_pending = 0;
-            if (granted && !IsDestroyed) Run();
+            if (granted && !IsTornDown) Run();
         });
     }
 

@@ -30,24 +30,8 @@ public sealed class PtdShowPermission : PtdComponentActive
         m_system = ZelEngine.Of(Runtime)?.GetSystem<AppPermissionController>();
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        foreach (var entry in m_shouldShowAndroidPermission)
-        {
-            if (entry?.m_onShow == null || !entry.m_onShow.Matches(ev, scope, false)) continue;
-            m_system?.ShowPermission(entry.m_permissionName ?? "");
-            return true;
-        }
-        return false;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        foreach (var entry in m_shouldShowAndroidPermission) entry?.m_onShow.AddTo(patterns);
-        return base.CollectPatterns(patterns);
-    }
+    protected override void DeclareReactions() =>
+        ReactTo(m_shouldShowAndroidPermission, entry => entry.m_onShow, entry => m_system?.ShowPermission(entry.m_permissionName ?? ""));
 
     /// <summary>How many iOS entries are authored (they serve the iOS build).</summary>
     public int IOSEntries => m_shouldShowIOSPermission.Count;

@@ -18,18 +18,5 @@ public sealed class PtdShowRateGame : PtdComponentActive
         m_system = ZelEngine.Of(Runtime)?.GetSystem<RateGameManager>();
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        if (m_shouldShowRateGame.FirstMatch(ev, scope) == null) return false;
-        m_system?.Show(m_isCheckCounter);
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_shouldShowRateGame.AddTo(patterns);
-        return base.CollectPatterns(patterns);
-    }
+    protected override void DeclareReactions() => ReactTo(m_shouldShowRateGame, () => m_system?.Show(m_isCheckCounter));
 }

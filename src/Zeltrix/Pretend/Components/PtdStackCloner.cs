@@ -51,21 +51,12 @@ public class PtdStackCloner : PtdComponentActive, IUpdateableComponent
         m_stacker = new CStacker(m_pools.Count, Rect);
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        for (int i = 0; i < m_cloneEvs.Count; i++)
-        {
-            if (m_cloneEvs[i].Matches(ev, scope, false) && m_spriteCollections.TryGetValue(ev.EventId, out var sprite)) StackNew(sprite);
-        }
-        return false;
-    }
+    // every matching pattern stacks one
+    protected override void DeclareReactions() => ReactToEach(m_cloneEvs, Stack);
 
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    private void Stack(BaseReceiverEv pattern, BaseSenderEv ev)
     {
-        m_cloneEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
+        if (m_spriteCollections.TryGetValue(ev.EventId, out var sprite)) StackNew(sprite);
     }
 
     public void StackNew(Sprite sprite)

@@ -10,7 +10,7 @@ namespace Zeltrix.Pretend;
 /// random places of the areas in turn. An event names the sprite (its id is the sprite's name); another takes the
 /// latest copy back. The copies come from a pool made once at start and are only shown and hidden; none is saved.
 /// </summary>
-public class PtdTapCloneableCore : PtdComponentActive
+public class PtdTapCloneableCore : PtdComponentActive, INamesContentByEvent
 {
     [Authored] public List<PtdTapCloneable> m_tapCloneable = new();
     [Authored] public bool m_isAutoPlacement;
@@ -66,36 +66,33 @@ public class PtdTapCloneableCore : PtdComponentActive
         m_activeIndexPlacement = m_tapCloneable.Count > 0 ? m_rand.Next(0, m_tapCloneable.Count) : 0;
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    protected override void DeclareReactions()
     {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        var clone = m_cloneEvs.FirstMatch(ev, scope);
-        if (clone != null)
-        {
-            m_selectedSprite = m_sprites.GetValueOrDefault(ev.EventId);
-            m_selectedMaxSize = clone.m_maxSize;
-            m_nativeSizeRatio = clone.m_nativeSizeRatio;
-            BroadcastEvent(m_spriteSelectedEv);
-            if (m_isAutoPlacement) AutoPlacement();
-            return true;
-        }
-        if (m_undoEvs.FirstMatch(ev, scope) == null) return false;
-        if (m_released.Count > 0)
-        {
-            var image = m_released.Pop();
-            image.Node.SetActive(false);
-            m_items.Push(image);
-            if (m_hasUndoneEv) BroadcastEvent(m_undoneEv);
-        }
-        return true;
+        ReactTo(m_cloneEvs, Select);
+        ReactTo(m_undoEvs, Undo);
     }
 
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    private void Select(CloneableEv pattern, BaseSenderEv ev)
     {
-        m_cloneEvs.AddTo(patterns);
-        m_undoEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
+        m_selectedSprite = m_sprites.GetValueOrDefault(ev.EventId);
+        m_selectedMaxSize = pattern.m_maxSize;
+        m_nativeSizeRatio = pattern.m_nativeSizeRatio;
+        BroadcastEvent(m_spriteSelectedEv);
+        if (m_isAutoPlacement) AutoPlacement();
+    }
+
+    public string? MissingContent(BaseReceiverEv pattern, string eventId) =>
+        pattern is CloneableEv && m_cloneEvs.Contains(pattern) && !m_sprites.ContainsKey(eventId)
+            ? $"there is no sprite \"{eventId}\" in {string.Join(", ", m_spriteFolders)} to stamp"
+            : null;
+
+    private void Undo()
+    {
+        if (m_released.Count == 0) return;
+        var image = m_released.Pop();
+        image.Node.SetActive(false);
+        m_items.Push(image);
+        if (m_hasUndoneEv) BroadcastEvent(m_undoneEv);
     }
 
     public void AutoPlacement()

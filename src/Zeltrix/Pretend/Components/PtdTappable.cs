@@ -49,6 +49,12 @@ public class PtdTappable : PtdComponentActive, IUpdateableComponent, IPuzzleSolv
         m_idxKey = SaveKeys.TappableIndex + ComponentId;
         m_tapArea.Resize();
         m_idx = m_tapData.Count > 0 && m_startIdx >= m_tapData.Count ? m_tapData.Count - 1 : m_startIdx;
+        if (m_idx < -1)
+        {
+            // -1 is the lowest start (the first tap sends the first entry); lower would make the first step negative
+            Log.Warning($"{Node.Path}: PtdTappable m_startIdx {m_startIdx} is below -1; it starts at -1, so the first tap sends the first entry");
+            m_idx = -1;
+        }
         if (Owner != null)
         {
             var gestures = Owner.InitGestureHandler();

@@ -10,21 +10,7 @@ public class PtdTextable : PtdComponentActive
     [Authored] public bool m_hasShowEv;
     [Authored] public BaseSenderEv m_onShowEv = new();
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        var pattern = m_textEvs.FirstMatch(ev, scope);
-        if (pattern == null) return false;
-        SetText(pattern.m_text);
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_textEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
-    }
+    protected override void DeclareReactions() => ReactTo(m_textEvs, (TextEv pattern) => SetText(pattern.m_text));
 
     public void SetText(string text)
     {

@@ -7,18 +7,10 @@ public class PtdToggleActive : PtdComponentActive
 {
     [Authored] public List<BaseReceiverEv> m_toggleEvs = new();
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        if (m_toggleEvs.FirstMatch(ev, scope) == null) return false;
-        if (Owner != null) Owner.Node.SetActive(!Owner.Node.ActiveSelf);
-        return true;
-    }
+    protected override void DeclareReactions() => ReactTo(m_toggleEvs, Toggle);
 
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    private void Toggle()
     {
-        m_toggleEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
+        if (Owner != null) Owner.Node.SetActive(!Owner.Node.ActiveSelf);
     }
 }

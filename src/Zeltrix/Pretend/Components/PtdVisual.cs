@@ -33,21 +33,7 @@ public class PtdVisual : PtdComponentActive
         m_toPlay.EnsureCapacity(most);
     }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
-    {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        var pattern = m_visualEvs.FirstMatch(ev, scope);
-        if (pattern == null) return false;
-        PlayTween(pattern);
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_visualEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
-    }
+    protected override void DeclareReactions() => ReactTo(m_visualEvs, PlayTween);
 
     public void PlayTween(VisualEv ev)
     {

@@ -7,8 +7,9 @@ namespace Zeltrix.Pretend;
 /// accepts it, with the scopes of those patterns, and those that hear every event. A delivery walks only these, in
 /// registration order and component order, so it offers an event to the same components, in the same order, as a walk
 /// of every component would, and skips only components that would have ignored it.
-/// <para>A route is made the first time its id is sent and kept while the scene runs: the objects, their components
-/// and the authored patterns do not change after set-up. Routes are written into room made at set-up, so a new id
+/// <para>A route is made the first time its id is sent and kept until the objects change: the game controller prepares
+/// the routes anew whenever play objects come or go, and an object's components and authored patterns do not change
+/// after its set-up. Routes are written into room made at set-up, so a new id
 /// costs no allocation in play; when that room or the table of ids is full, the caller walks every component.</para>
 /// </summary>
 internal sealed class EventRoutes
@@ -94,6 +95,8 @@ internal sealed class EventRoutes
         for (int s = route.First; s < route.End; s++)
         {
             var obj = m_stops[s];
+            // torn down during this frame: it leaves the routes when the next begins
+            if (obj.IsTornDown) continue;
             var scope = PtdGameController.ScopeOf(obj, senderOwner);
             int bit = 1 << (int)scope;
             if ((m_stopScopes[s] & bit) == 0) continue;
@@ -158,7 +161,6 @@ internal sealed class EventRoutes
 
     private BaseReceiverEv[]? PatternsOf(IActiveComponent component)
     {
-        if (!ReceiverPatterns.ListsItsPatterns(component.GetType())) return null;
         m_collected.Clear();
         return component.CollectPatterns(m_collected) ? m_collected.ToArray() : null;
     }

@@ -12,6 +12,8 @@ public abstract class PtdComponentController : IComponentController
 
     public virtual void RetainComponent(IComponent comp) { }
 
+    public virtual void ReleaseComponent(IComponent comp) { }
+
     public virtual void OnProcessedComponent(IComponent comp) { }
 
     public virtual void UpdateController(float dt) { }

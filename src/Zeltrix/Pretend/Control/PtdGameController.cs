@@ -13,6 +13,12 @@ namespace Zeltrix.Pretend;
 /// registered object with the scope in which that object stands to the sender: synchronously, so an event sent while
 /// handling one reaches all objects before the outer delivery goes on. It saves the scene when it is left through
 /// <see cref="ToScene"/> and when the window is closed.
+/// <para>Play objects may come and go while the scene runs. One that wakes below the main screen (a copy made from a
+/// template) is taken in at the start of the next frame, before anything is updated, exactly as the objects of the
+/// scene were at its start: set up, registered, initialised, given its saved record and started; from then on it is
+/// updated, reached by events and saved. One whose behaviour is torn down (its node destroyed) hears no more events
+/// and is no longer updated or saved, and leaves the lists at the start of the next frame. Either way the routes are
+/// made anew then, so that they never name an object that has left nor miss one that came.</para>
 /// </summary>
 public sealed class PtdGameController : Behaviour, ISceneController, IGameController
 {
@@ -38,6 +44,11 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
     private readonly List<PtdObject> m_saveableObjects = new();
     private readonly List<IComponentController> m_controllers = new();
     private readonly List<IDataProvider> m_dataProviders = new();
+    // play objects that woke or were torn down since the last frame began, in that order, and those admitted last
+    private readonly List<PtdObject> m_arrivals = new();
+    private readonly List<PtdObject> m_departures = new();
+    private readonly List<PtdObject> m_admitted = new();
+    private ISceneStarter? m_starter;
     private PtdSystem? m_ptdSystem;
     private GamePersisters? m_persisters;
     private PtdPersister? m_persister;
@@ -68,6 +79,7 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
 
     public void StartSceneController(ISceneStarter starter)
     {
+        m_starter = starter;
         InitObjectControllers();
         InitObjects(starter);
         StartGame();
@@ -90,9 +102,19 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
             Log.Error($"game controller {Node.Path} has no main screen: the scene has no play objects");
             return;
         }
-        var found = m_mainScreen.GetBehavioursInChildren<PtdObject>(includeInactive: true);
+        // from now on a play object that wakes below the main screen is taken in at the start of a frame
+        var area = m_mainScreen.GetBehaviour<PtdPlayArea>() ?? m_mainScreen.AddBehaviour<PtdPlayArea>();
+        area.Controller = this;
+        Admit(m_mainScreen.GetBehavioursInChildren<PtdObject>(includeInactive: true), starter);
+    }
+
+    // sets up and registers the objects (the admitted ones end up in m_admitted), initialises them, and makes the routes anew
+    private void Admit(IReadOnlyList<PtdObject> found, ISceneStarter starter)
+    {
+        m_admitted.Clear();
         foreach (var obj in found)
         {
+            obj.Registrar = this;
             obj.Setup();
             obj.OnAwakeGame();
             if (!m_objects.TryAdd(obj.ObjectId, obj))
@@ -100,27 +122,84 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
                 Log.Error($"ptd object with game object name = {obj.Node.Name} already exists");
                 continue;
             }
+            m_admitted.Add(obj);
             m_objectList.Add(obj);
             m_receivers.Add(obj);
             if (obj.m_isSaveable) m_saveableObjects.Add(obj);
         }
-        foreach (var obj in m_objectList) obj.InitObject(starter, this);
+        foreach (var obj in m_admitted) obj.InitObject(starter, this);
         m_routes.Prepare(m_objectList);
     }
 
     private void StartGame()
     {
-        Load();
-        foreach (var obj in m_objectList) obj.OnStartGame();
+        LoadAndStart(m_admitted);
         foreach (var c in m_controllers) c.OnStartGame();
     }
 
-    private void Load()
+    // every saveable one takes its saved record first, then each starts
+    private void LoadAndStart(List<PtdObject> objects)
     {
-        foreach (var obj in m_saveableObjects)
+        // a record found by its id in another letter case is taken only when no object has that id exactly and no
+        // other object took it: two objects never share one record
+        var adopted = new HashSet<SaveObjectData>(ReferenceEqualityComparer.Instance);
+        foreach (var obj in objects)
         {
-            var record = m_persister?.GetObjectData(obj.ObjectId) ?? new SaveObjectData(obj.ObjectId);
+            if (!obj.m_isSaveable) continue;
+            var record = m_persister?.GetObjectData(obj.ObjectId);
+            if (record == null && m_persister?.GetObjectDataOfAnyCase(obj.ObjectId, r => !m_objects.ContainsKey(r.id) && !adopted.Contains(r)) is { } older)
+            {
+                older.id = obj.ObjectId;
+                record = older;
+            }
+            record ??= new SaveObjectData(obj.ObjectId);
+            adopted.Add(record);
             obj.OnLoad(record);
+        }
+        foreach (var obj in objects) obj.OnStartGame();
+    }
+
+    /// <summary>A play object woke below the main screen while the scene runs: it is taken in at the start of the next frame.</summary>
+    internal void Arrive(PtdObject obj)
+    {
+        obj.Registrar = this;
+        m_arrivals.Add(obj);
+    }
+
+    /// <summary>A registered or arriving play object was torn down: it leaves at the start of the next frame.</summary>
+    internal void Depart(PtdObject obj) => m_departures.Add(obj);
+
+    // the objects that left go first, so that one made again under the same name in the same frame is taken in
+    private void ApplyArrivalsAndDepartures()
+    {
+        if (m_departures.Count == 0 && m_arrivals.Count == 0) return;
+        // by index: letting a component go may tear down more objects, which leave in the same pass
+        for (int i = 0; i < m_departures.Count; i++) Forget(m_departures[i]);
+        m_departures.Clear();
+        if (m_arrivals.Count > 0 && m_starter != null)
+        {
+            // copy first: taking them in may wake further objects, which wait for the next frame
+            var arrivals = m_arrivals.ToArray();
+            m_arrivals.Clear();
+            foreach (var obj in arrivals) obj.SetParent(obj.ObjectAbove());
+            Admit(arrivals, m_starter);
+            LoadAndStart(m_admitted);
+        }
+        else m_routes.Prepare(m_objectList);
+    }
+
+    private void Forget(PtdObject obj)
+    {
+        m_arrivals.Remove(obj);
+        if (!m_objects.TryGetValue(obj.ObjectId, out var registered) || !ReferenceEquals(registered, obj)) return;
+        m_objects.Remove(obj.ObjectId);
+        m_objectList.Remove(obj);
+        m_receivers.Remove(obj);
+        m_saveableObjects.Remove(obj);
+        foreach (var comp in obj.ComponentSystem.Components)
+        {
+            if (comp is IDataProvider provider) m_dataProviders.Remove(provider);
+            for (int i = 0; i < m_controllers.Count; i++) m_controllers[i].ReleaseComponent(comp);
         }
     }
 
@@ -131,15 +210,20 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
         m_persister.ClearSaveables();
         foreach (var obj in m_saveableObjects)
         {
-            if (obj.m_isSaveable) m_persister.SetObjectData(obj.OnSave());
+            if (obj.m_isSaveable && !obj.IsTornDown) m_persister.SetObjectData(obj.OnSave());
         }
         m_persisters.SaveAll();
     }
 
     public void UpdateSceneController(float dt)
     {
+        ApplyArrivalsAndDepartures();
         for (int i = 0; i < m_controllers.Count; i++) m_controllers[i].UpdateController(dt);
-        for (int i = 0; i < m_objectList.Count; i++) m_objectList[i].UpdateObject(dt);
+        for (int i = 0; i < m_objectList.Count; i++)
+        {
+            // one torn down during this frame is still listed until the next begins
+            if (!m_objectList[i].IsTornDown) m_objectList[i].UpdateObject(dt);
+        }
         if (Runtime.Input.GetKeyDown(Key.S)) Save();
     }
 
@@ -180,7 +264,10 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
         // a nested delivery runs to its end inside this one; once every object is set up, an event goes only to the
         // components one of whose patterns could take it
         if (m_routes.TryDeliver(senderOwner, ev)) return;
-        foreach (var o in m_receivers.Deliver()) o.OnReceiveEvent(ev, ScopeOf(o, senderOwner));
+        foreach (var o in m_receivers.Deliver())
+        {
+            if (!o.IsTornDown) o.OnReceiveEvent(ev, ScopeOf(o, senderOwner));
+        }
     }
 
     /// <summary>How <paramref name="receiver"/> stands to the object <paramref name="sender"/> that sends an event.</summary>
@@ -193,7 +280,15 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
     public void ToScene(string sceneId)
     {
         if (m_ptdSystem != null && !m_ptdSystem.CanOpenScene(sceneId)) return;
-        Save();
+        // a save that fails is reported; it never keeps the child in the scene
+        try
+        {
+            Save();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{Node.Path}: the scene could not be saved before leaving it: {e.GetType().Name}: {e.Message}");
+        }
         foreach (var c in m_controllers) c.OnExitGame();
         Runtime.Scenes.LoadScene(sceneId);
     }

@@ -8,7 +8,7 @@ namespace Zeltrix.Pretend;
 /// matches moves the selection by its delta, clamped to the list. Matching it is the one match with a side effect.
 /// </summary>
 [Authored]
-public class SelectArrayEv
+public class SelectArrayEv : IPatternSet
 {
     public List<SelectableEv> m_selectEvs = new();
     public List<string> m_ids = new();
@@ -20,21 +20,24 @@ public class SelectArrayEv
     {
         foreach (var pattern in m_selectEvs)
         {
-            if (!pattern.Matches(ev, scope, ignoreScope)) continue;
+            if (pattern == null || !pattern.Matches(ev, scope, ignoreScope)) continue;
             m_idx = Math.Clamp(m_idx + pattern.m_delta, 0, Math.Max(0, m_ids.Count - 1));
             return true;
         }
         return false;
     }
 
-    public string GetSelected() => m_ids[m_idx];
+    /// <summary>The id chosen; empty when there are no ids.</summary>
+    public string GetSelected() => m_ids.Count == 0 ? "" : m_ids[Math.Clamp(m_idx, 0, m_ids.Count - 1)] ?? "";
+
+    public void AddPatterns(List<BaseReceiverEv> into) => m_selectEvs.AddTo(into);
 
     /// <summary>Selects the last id that matches <paramref name="key"/>; unchanged when none does.</summary>
     public void SetSelected(string key)
     {
         for (int i = m_ids.Count - 1; i >= 0; i--)
         {
-            if (!m_ids[i].IsEqual(key)) continue;
+            if (m_ids[i] == null || !m_ids[i].IsEqual(key)) continue;
             m_idx = i;
             return;
         }

@@ -25,7 +25,9 @@ namespace Zeltrix.Pretend;
 /// <item>Then every frame <see cref="UpdateObject"/>, for every broadcast event <see cref="OnReceiveEvent"/>, and at
 /// each save <see cref="OnSave"/> (saveable objects only).</item>
 /// </list>
-/// Nothing is added to or removed from the component lists after set-up.
+/// An object that wakes below the main screen of a running controller (made from a template in play) goes through
+/// the same steps at the start of the next frame; one whose behaviour is torn down leaves the controller then, and
+/// hears no event meanwhile. Nothing is added to or removed from an object's component lists after set-up.
 /// </summary>
 public sealed class PtdObject : Behaviour
 {
@@ -52,9 +54,9 @@ public sealed class PtdObject : Behaviour
 
     /// <summary>
     /// Removed from play by a destroyer; cleared when brought back. This is the play state: the object stays in the
-    /// scene (the behaviour's own destruction is <see cref="Behaviour.IsDestroyed"/>).
+    /// scene (the behaviour's own destruction is <see cref="Behaviour.IsTornDown"/>).
     /// </summary>
-    public new bool IsDestroyed { get; set; }
+    public bool IsDestroyed { get; set; }
 
     /// <summary>The object's own rect.</summary>
     public RectTransform RootTransform { get; private set; } = null!;
@@ -146,6 +148,20 @@ public sealed class PtdObject : Behaviour
             if (c is IActiveComponent a) m_activeComps.Add(a);
         }
     }
+
+    /// <summary>The controller that admitted this object (or will at the next frame), or null.</summary>
+    internal PtdGameController? Registrar { get; set; }
+
+    // woken in play below a running controller's main screen: it is taken in at the start of the next frame
+    protected internal override void Awake()
+    {
+        if (Registrar == null) PtdPlayArea.ControllerAbove(Node)?.Arrive(this);
+    }
+
+    protected internal override void OnDestroy() => Registrar?.Depart(this);
+
+    /// <summary>The nearest play object above this one in the node tree, or null.</summary>
+    internal PtdObject? ObjectAbove() => Node.Parent?.GetBehaviourInParent<PtdObject>();
 
     /// <summary>Creates the gesture handler of the object's node unless it exists.</summary>
     public CGestureHandler InitGestureHandler() => Gestures ??= new CGestureHandler(Node);

@@ -247,50 +247,34 @@ public class PtdParticleController : PtdComponentActive, IUpdateableComponent, I
     }
 
     /// <summary>The start event (a run, or a restart), the stop event (no further pass) and the sprite limits, in this order.</summary>
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    protected override void DeclareReactions()
     {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        if (m_onStartParticleEv != null && m_onStartParticleEv.Matches(ev, scope, false))
-        {
-            if (m_isAnimated)
-            {
-                if (!m_isResetOnStart) return true;
-                ParticlesDone();
-                StopAll();
-            }
-            m_isLoop = m_isRestartLoop;
-            OnParticleStart();
-            return true;
-        }
-        if (m_onStopParticleEv != null && m_onStopParticleEv.Matches(ev, scope, false))
-        {
-            // running particles finish their pass and no new pass starts
-            m_isLoop = false;
-            return true;
-        }
-        if (m_limitSpriteSelectionEvs == null) return false;
-        for (int i = 0; i < m_limitSpriteSelectionEvs.Count; i++)
-        {
-            var limit = m_limitSpriteSelectionEvs[i];
-            if (limit == null || !limit.Matches(ev, scope, false)) continue;
-            for (int p = 0; p < m_particles.Count; p++)
-            {
-                m_image = m_particles[p].GetBehaviour<Image>();
-                SetImage(limit.m_limitStart, limit.m_limitEnd + 1);
-            }
-            GroupBySprite();
-            return true;
-        }
-        return false;
+        ReactTo(new[] { m_onStartParticleEv }, StartOrRestart);
+        // running particles finish their pass and no new pass starts
+        ReactTo(new[] { m_onStopParticleEv }, () => m_isLoop = false);
+        ReactTo(m_limitSpriteSelectionEvs, LimitSprites);
     }
 
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
+    private void StartOrRestart()
     {
-        m_onStartParticleEv.AddTo(patterns);
-        m_onStopParticleEv.AddTo(patterns);
-        m_limitSpriteSelectionEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
+        if (m_isAnimated)
+        {
+            if (!m_isResetOnStart) return;
+            ParticlesDone();
+            StopAll();
+        }
+        m_isLoop = m_isRestartLoop;
+        OnParticleStart();
+    }
+
+    private void LimitSprites(LimitSpriteSelectionEv limit)
+    {
+        for (int p = 0; p < m_particles.Count; p++)
+        {
+            m_image = m_particles[p].GetBehaviour<Image>();
+            SetImage(limit.m_limitStart, limit.m_limitEnd + 1);
+        }
+        GroupBySprite();
     }
 
     /// <summary>Shows the node and sends the particles into their cycle; an effect without particles ends at once.</summary>

@@ -17,20 +17,12 @@ public class PtdParticleSelector : PtdComponentActive
     /// <summary>Nothing to do: an effect that finishes is simply idle again.</summary>
     public void OnParticleControllerDone() { }
 
-    public override bool OnReceiveEvent(BaseSenderEv ev, EventScope scope)
+    protected override void DeclareReactions() => ReactTo(m_selectParticleControllerEvs, StartIdle);
+
+    private void StartIdle()
     {
-        base.OnReceiveEvent(ev, scope);
-        if (!IsActive) return false;
-        if (m_selectParticleControllerEvs.FirstMatch(ev, scope) == null) return false;
         int idx = GetIndex();
         if (idx >= 0) m_particleControllers[idx].OnParticleStart();
-        return true;
-    }
-
-    public override bool CollectPatterns(List<BaseReceiverEv> patterns)
-    {
-        m_selectParticleControllerEvs.AddTo(patterns);
-        return base.CollectPatterns(patterns);
     }
 
     /// <summary>The index of the first effect whose node is hidden (idle), or -1.</summary>

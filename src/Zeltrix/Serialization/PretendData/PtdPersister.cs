@@ -36,7 +36,8 @@ public sealed class PtdPersister : Behaviour, IPersister<PtdPersisterData>
         }
         else
         {
-            loaded.Sanitize();
+            loaded.Sanitize((field, read) =>
+                Log.Warning($"{FileName}: {field} {read.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a volume from 0 to 1; the nearest one is used"));
             m_data = loaded;
         }
         m_temp = new SaveObjectData(SaveKeys.Temp);
@@ -62,13 +63,30 @@ public sealed class PtdPersister : Behaviour, IPersister<PtdPersisterData>
         m_data.m_sceneData.Add(m_curSceneData);
     }
 
-    /// <summary>The first record of the current scene with that id; null when there is none or no scene is selected.</summary>
+    /// <summary>
+    /// The first record of the current scene with exactly that id (letter case counts, as it does when objects
+    /// register); null when there is none or no scene is selected.
+    /// </summary>
     public SaveObjectData? GetObjectData(string id)
     {
         if (m_curSceneData == null) return null;
         foreach (var o in m_curSceneData.m_saveables)
         {
-            if (o.id.IsEqual(id)) return o;
+            if (string.Equals(o.id, id, StringComparison.Ordinal)) return o;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The first record of the current scene whose id equals <paramref name="id"/> ignoring case and that
+    /// <paramref name="free"/> accepts: how a save written while lookups ignored case finds its object again.
+    /// </summary>
+    public SaveObjectData? GetObjectDataOfAnyCase(string id, Func<SaveObjectData, bool> free)
+    {
+        if (m_curSceneData == null) return null;
+        foreach (var o in m_curSceneData.m_saveables)
+        {
+            if (o.id.IsEqual(id) && free(o)) return o;
         }
         return null;
     }

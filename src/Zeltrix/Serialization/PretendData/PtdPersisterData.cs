@@ -18,9 +18,15 @@ public sealed class PtdPersisterData
     /// <summary>Records that trackers have already acted on.</summary>
     public SaveObjectData m_processedRecords = new(SaveKeys.ProcessedRecord);
 
-    /// <summary>Replaces nulls that a hand-edited file may hold, so that nothing later meets a missing list.</summary>
-    internal void Sanitize()
+    /// <summary>
+    /// Replaces nulls that a hand-edited file may hold, so that nothing later meets a missing list, and brings a
+    /// volume outside 0..1 (or beyond float range, which reads as infinite and can never be written back) into it;
+    /// each volume mended is reported to <paramref name="mended"/> with its field name and the value read.
+    /// </summary>
+    internal void Sanitize(Action<string, float>? mended = null)
     {
+        m_soundVolume = Volume(m_soundVolume, nameof(m_soundVolume), mended);
+        m_bgmVolume = Volume(m_bgmVolume, nameof(m_bgmVolume), mended);
         m_sceneData ??= new();
         m_sceneData.RemoveAll(s => s == null);
         foreach (var scene in m_sceneData)
@@ -34,5 +40,13 @@ public sealed class PtdPersisterData
         m_records.Sanitize();
         m_processedRecords ??= new(SaveKeys.ProcessedRecord);
         m_processedRecords.Sanitize();
+    }
+
+    private static float Volume(float read, string field, Action<string, float>? mended)
+    {
+        if (read is >= 0 and <= 1) return read;
+        float kept = float.IsNaN(read) ? 1 : Math.Clamp(read, 0, 1);
+        mended?.Invoke(field, read);
+        return kept;
     }
 }

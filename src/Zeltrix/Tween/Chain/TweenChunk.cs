@@ -11,6 +11,10 @@ public sealed class TweenChunk
     private readonly List<ITween> m_matched;
     private OnCompleteCallback? m_callback;
 
+    // the tween being updated: a tween taken out meanwhile (a completion callback stopping its own id) moves it back,
+    // so the one after it is still updated in this frame
+    private int m_updating = -1;
+
     public TweenChunk(IEnumerable<ITween> tweens, OnCompleteCallback? callback) : this(0)
     {
         foreach (var t in tweens) Include(t);
@@ -66,7 +70,8 @@ public sealed class TweenChunk
     public bool UpdateChunk(float dt)
     {
         bool running = false;
-        for (int i = 0; i < m_tweens.Count; i++) running |= m_tweens[i].UpdateTween(dt);
+        for (m_updating = 0; m_updating < m_tweens.Count; m_updating++) running |= m_tweens[m_updating].UpdateTween(dt);
+        m_updating = -1;
         if (!running) m_callback?.Invoke();
         return running;
     }
@@ -108,6 +113,7 @@ public sealed class TweenChunk
         {
             if (!ReferenceEquals(m_tweens[i], tween)) continue;
             m_tweens.RemoveAt(i);
+            if (i <= m_updating) m_updating--;
             return;
         }
     }

@@ -74,12 +74,7 @@ public sealed class TweenSpriteAnim : Behaviour, ITween, ITweenTarget<TweenAnimD
         Play();
     }
 
-    public TweenAnimData GetTargetData(TweenAnimData data)
-    {
-        if (data.TargetData.Length != 1) data.TargetData = new float[1];
-        data.TargetData[0] = 0f;
-        return data;
-    }
+    public TweenAnimData GetTargetData(TweenAnimData data) => TweenAnimData.StartOf(data);
 
     /// <summary>Shows the frame of the segment the run is on; the interpolated value is not used.</summary>
     public void SetTargetData(TweenAnimData data)

@@ -17,8 +17,17 @@ public sealed class TweenFadeData : ITweenTargetData { }
 /// <summary>Colour (r, g, b, a).</summary>
 public sealed class TweenColorData : ITweenTargetData { }
 
-/// <summary>The frame of a sprite flip-book.</summary>
-public sealed class TweenAnimData : ITweenTargetData { }
+/// <summary>The frame of a sprite flip-book: the step the run is on picks the frame, so its one value stays 0.</summary>
+public sealed class TweenAnimData : ITweenTargetData
+{
+    /// <summary>The start values of a flip-book run: a single 0, made once.</summary>
+    public static TweenAnimData StartOf(TweenAnimData data)
+    {
+        if (data.TargetData.Length != 1) data.TargetData = new float[1];
+        data.TargetData[0] = 0f;
+        return data;
+    }
+}
 
 /// <summary>A number shown by a text label.</summary>
 public sealed class TweenNumberData : ITweenTargetData { }

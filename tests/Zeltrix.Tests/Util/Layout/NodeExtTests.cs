@@ -74,10 +74,10 @@ public class NodeExtTests
 
         node.DestroyComponent<Image>();
         node.DestroyComponent<CanvasScaler>(); // none: nothing happens
-        Assert.False(img.IsDestroyed);
+        Assert.False(img.IsTornDown);
         m_world.Runtime.EndFrame();
 
-        Assert.True(img.IsDestroyed);
+        Assert.True(img.IsTornDown);
         Assert.Null(node.GetBehaviour<Image>());
         Assert.NotNull(node.GetBehaviour<TextLabel>());
         Assert.False(node.IsDestroyed);

@@ -1,0 +1,17 @@
+using Zeltrix.Platform;
+
+namespace Zeltrix.Pretend;
+
+/// <summary>One useful next step a <see cref="PtdIdleHint"/> can point at.</summary>
+[Authored]
+public sealed class HintStep
+{
+    /// <summary>What the hand points at.</summary>
+    public Node? m_target;
+
+    /// <summary>Events that say the step is done; a done step also counts every step before it as done.</summary>
+    public List<BaseReceiverEv> m_doneEvs = new();
+
+    /// <summary>Nodes a press on which, while this is the step to take, shows its hint at once (the child is trying, and stuck).</summary>
+    public List<Node> m_showOnPress = new();
+}
