@@ -35,7 +35,7 @@ internal static class PlaythroughBench
     {
         public readonly List<double> CpuMs = new();
         public readonly List<double> WallMs = new();
-        public int Rounds, SceneChanges, Drawn;
+        public int Rounds, SceneChanges;
     }
 
     public static int Run(string[] args)

@@ -19,13 +19,8 @@ internal static class PopsicleBench
 
     public static int Run(string[] args)
     {
-        var root = Program.RepoRoot();
-        if (root == null)
-        {
-            Console.Error.WriteLine("the repository (Nomly.slnx) was not found");
-            return 1;
-        }
-        var content = Path.Combine(root, "src", "Nomly", "Content");
+        var content = BenchScene.Content();
+        if (content == null) return 1;
         var rounds = new List<Figures>();
         for (int r = 1; r <= Rounds; r++)
         {
@@ -48,12 +43,8 @@ internal static class PopsicleBench
 
     private static Figures? Play(string content)
     {
-        var host = new HeadlessHost(new FolderContent(content), t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly));
-        if (!host.Start("Popsicle"))
-        {
-            Console.Error.WriteLine("the popsicle scene did not start: " + string.Join("\n", host.Log.Errors));
-            return null;
-        }
+        var host = BenchScene.Start(content, "Popsicle");
+        if (host == null) return null;
         Vector2 At(string path) => HeadlessHost.CentreOf(host.Find("/Canvas/" + path)!);
         var flavour = At("Flavours/flavor13");
         var panel = At("icepanel");

@@ -6,24 +6,42 @@ namespace Nomly.Bench;
 /// <summary>
 /// Starts the real game (Nomly.dll beside the harness) in fresh processes for two frames and reads the start-up
 /// figures it prints: once to fill a sprite cache, then warm runs with that cache and cold runs with an empty one.
-/// A plain Raylib window started the same way gives the floor.
+/// A plain Raylib window started the same way gives the floor. With <c>--against DIR</c> (another checkout of the
+/// repository, or a folder holding a published game) both games run in turns, warm and cold, so that a change is
+/// measured against what it changes under the same load; <c>--runs N</c> sets the runs of each kind (5 by default).
 /// </summary>
 internal static class StartupBench
 {
-    private const int Runs = 5;
+    private const int DefaultRuns = 5;
     private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(120);
 
     private sealed record RunFigures(double FirstFrameMs, double PeakRssMb, int SpritesPrepared, double WallMs);
 
     public static int Run(string[] args)
     {
+        int runs = DefaultRuns;
+        string? against = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) { runs = n; i++; }
+            else if (args[i] == "--against" && i + 1 < args.Length) against = Path.GetFullPath(args[++i]);
+            else
+            {
+                Console.Error.WriteLine("usage: startup [--runs N] [--against DIR]");
+                return 2;
+            }
+        }
         var temp = Path.Combine(Path.GetTempPath(), "nomly-bench-startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(temp);
         try
         {
             // the game as it ships: published with its code compiled ahead of time
-            var game = PublishGame(Path.Combine(temp, "game"));
-            return game == null ? 1 : RunIn(game, temp);
+            var game = PublishGame(RepoRootAbove(AppContext.BaseDirectory), Path.Combine(temp, "game"));
+            if (game == null) return 1;
+            if (against == null) return RunIn(game, temp, runs);
+            var other = File.Exists(Path.Combine(against, "Nomly")) ? Path.Combine(against, "Nomly")
+                : PublishGame(against, Path.Combine(temp, "against"));
+            return other == null ? 1 : RunPaired(game, other, temp, runs);
         }
         finally
         {
@@ -31,11 +49,15 @@ internal static class StartupBench
         }
     }
 
-    private static string? PublishGame(string folder)
+    private static string? RepoRootAbove(string? root)
     {
-        var root = AppContext.BaseDirectory;
         while (root != null && !File.Exists(Path.Combine(root, "Nomly.slnx"))) root = Path.GetDirectoryName(root);
-        if (root == null)
+        return root;
+    }
+
+    private static string? PublishGame(string? root, string folder)
+    {
+        if (root == null || !File.Exists(Path.Combine(root, "Nomly.slnx")))
         {
             Console.Error.WriteLine("the repository is not above the harness; cannot publish the game");
             return null;
@@ -56,44 +78,93 @@ internal static class StartupBench
         return exe;
     }
 
-    private static int RunIn(string game, string temp)
+    private static int s_runNumber;
+
+    private static string NewFolder(string temp, string kind) => Path.Combine(temp, $"{kind}-{++s_runNumber}");
+
+    private static RunFigures? Game(string game, string temp, string cache) =>
+        Start(new List<string> { game, "--frames", "2", "--report-startup", "--keep-running", "--mute", "--data-dir", NewFolder(temp, "data") }, cache);
+
+    /// <summary>Warm and cold runs of one game, filling its warm cache first.</summary>
+    private sealed class Series(string name, string game, string temp)
     {
-        var warmCache = Path.Combine(temp, "cache-warm");
-        int runNumber = 0;
-        string NewFolder(string kind) => Path.Combine(temp, $"{kind}-{++runNumber}");
+        private readonly string m_warmCache = Path.Combine(temp, $"cache-warm-{name}");
+        public RunFigures? Fill;
+        public readonly List<RunFigures> Warm = new();
+        public readonly List<RunFigures> Cold = new();
 
-        RunFigures? Game(string cache, string? contentDir = null)
+        public bool RunFill()
         {
-            var cmd = new List<string> { game, "--frames", "2", "--report-startup", "--keep-running", "--mute", "--data-dir", NewFolder("data") };
-            if (contentDir != null) cmd.AddRange(new[] { "--content", contentDir });
-            return Start(cmd, cache);
+            Fill = Game(game, temp, m_warmCache);
+            if (Fill != null) Report($"{name} fill", 0, Fill);
+            return Fill != null;
         }
 
-        var fill = Game(warmCache);
-        if (fill == null) return 1;
-        Report("fill", 0, fill);
+        public bool RunWarm(int i) => Add(Warm, "warm", i, Game(game, temp, m_warmCache));
 
-        var warm = new List<RunFigures>();
-        var cold = new List<RunFigures>();
+        public bool RunCold(int i) => Add(Cold, "cold", i, Game(game, temp, NewFolder(temp, "cache-cold")));
+
+        private bool Add(List<RunFigures> into, string kind, int i, RunFigures? r)
+        {
+            if (r == null) return false;
+            into.Add(r);
+            Report($"{name} {kind}", i, r);
+            return true;
+        }
+
+        public IEnumerable<RunFigures> All => Warm.Concat(Cold).Append(Fill!);
+    }
+
+    private static int RunPaired(string game, string other, string temp, int runs)
+    {
+        var a = new Series("this", game, temp);
+        var b = new Series("against", other, temp);
+        if (!a.RunFill() || !b.RunFill()) return 1;
+        // the two games take turns, and which one goes first changes each round, so that neither is favoured by a
+        // change in the machine's load
+        for (int i = 1; i <= runs; i++)
+        {
+            var (first, second) = i % 2 == 1 ? (a, b) : (b, a);
+            if (!first.RunWarm(i) || !second.RunWarm(i) || !first.RunCold(i) || !second.RunCold(i)) return 1;
+        }
+        foreach (var (s, suffix) in new[] { (a, ""), (b, "_against") })
+        {
+            Spread("first_frame_ms" + suffix, s.Warm.Select(r => r.FirstFrameMs).ToList());
+            Spread("first_frame_cold_ms" + suffix, s.Cold.Select(r => r.FirstFrameMs).ToList());
+            Spread("peak_rss_mb" + suffix, s.Warm.Concat(s.Cold).Select(r => r.PeakRssMb).ToList());
+        }
+        return 0;
+    }
+
+    // the median, and the quartiles and extremes beside it so that two medians can be told apart from noise
+    private static void Spread(string name, List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        double Quartile(double q) => sorted[(int)Math.Round(q * (sorted.Count - 1))];
+        Console.WriteLine($"{name}_spread: min {Measure.F(sorted[0], 1)}, q1 {Measure.F(Quartile(0.25), 1)}, " +
+                          $"q3 {Measure.F(Quartile(0.75), 1)}, max {Measure.F(sorted[^1], 1)}");
+        Measure.Metric(name, Measure.Median(sorted), 1);
+    }
+
+    private static int RunIn(string game, string temp, int runs)
+    {
+        var s = new Series("this", game, temp);
+        if (!s.RunFill()) return 1;
         // warm and cold runs take turns, so that a change in the machine's load touches both alike
-        for (int i = 1; i <= Runs; i++)
+        for (int i = 1; i <= runs; i++)
         {
-            var w = Game(warmCache);
-            if (w == null) return 1;
-            warm.Add(w);
-            Report("warm", i, w);
-            var c = Game(NewFolder("cache-cold"));
-            if (c == null) return 1;
-            cold.Add(c);
-            Report("cold", i, c);
+            if (!s.RunWarm(i) || !s.RunCold(i)) return 1;
         }
+        var fill = s.Fill!;
+        var warm = s.Warm;
+        var cold = s.Cold;
 
         var plain = new List<RunFigures>();
-        for (int i = 1; i <= Runs; i++)
+        for (int i = 1; i <= runs; i++)
         {
             var cmd = Program.SelfCommand();
             cmd.Add("plain-window-probe");
-            var p = Start(cmd, NewFolder("cache-plain"));
+            var p = Start(cmd, NewFolder(temp, "cache-plain"));
             if (p == null) return 1;
             plain.Add(p);
             Report("plain", i, p);

@@ -13,6 +13,7 @@ public static class Program
         AppFolder = "NomlyIceCream",
         CacheVariable = "NOMLY_CACHE_DIR",
         LogName = "nomly",
+        Icon = "Sprites/icon/popsicle.svg",
         ErrorNote = "Oops! Nomly could not open this part of the game.\nPlease close it and start it again.",
         RegisterTypes = types => types.RegisterAssembly(typeof(Program).Assembly),
     };

@@ -2,6 +2,7 @@ using Zeltrix.Audio;
 using Zeltrix.Core;
 using Zeltrix.Platform;
 using Zeltrix.Pretend;
+using Zeltrix.UI;
 using Zeltrix.Serialization;
 
 namespace Plumtide.NomlyGames;
@@ -72,6 +73,15 @@ public sealed partial class NomlyGameSystem : PtdSystem
             m_sfxManager.BGMVolume = Level(m_ptdPersister?.BGMVolume ?? 1);
         }
         StartServices(engine);
+        StartRoutine(MakeGate());
+    }
+
+    // the parental gate (a whole view) is made once the first frame is out rather than at the first tap that needs
+    // it, which a child would feel as a stall
+    private IEnumerator<object?> MakeGate()
+    {
+        yield return null;
+        ParentalGates.Get(Runtime);
     }
 
     // a save file edited by hand may hold anything; a volume is a level from 0 to 1
@@ -90,6 +100,8 @@ public sealed partial class NomlyGameSystem : PtdSystem
 
     /// <summary>The music that the last scene change started; empty before the first.</summary>
     public string GetCurrentBGM() => m_currentBGM;
+
+    public override string CurrentMusic => m_currentBGM;
 
     /// <summary>Sound effects are audible. Writing it switches them fully on or off (and keeps that for the next launch).</summary>
     public bool IsSoundOn

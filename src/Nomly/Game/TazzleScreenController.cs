@@ -1,5 +1,6 @@
 using Zeltrix.Core;
 using Zeltrix.Platform;
+using Zeltrix.Util;
 
 namespace Plumtide.Tazzle;
 
@@ -21,14 +22,7 @@ public sealed class TazzleScreenController : Behaviour, ISceneController
 
     public void InitSceneController(ISceneStarter starter)
     {
-        if (m_mainMask != null) m_mainMask.Enabled = true;
-        var screen = Runtime.Screen;
-        if (screen.Width <= 0 || (float)screen.Height / screen.Width > TabletRatio) return;
-        if (m_mainCanvasScaler != null)
-        {
-            m_mainCanvasScaler.ScreenMatchMode = m_screenModeIpad;
-            m_mainCanvasScaler.Apply(screen);
-        }
+        if (!ScreenFit.TryWiden(Runtime, m_mainCanvasScaler, m_screenModeIpad, m_mainMask, TabletRatio)) return;
         if (m_gameBG != null) m_gameBG.Rect.LocalScale = new System.Numerics.Vector3(1.32f, 1, 1);
     }
 

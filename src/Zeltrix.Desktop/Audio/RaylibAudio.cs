@@ -38,6 +38,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly IContentSource m_content;
     private readonly ILog m_log;
     private readonly RenderedSounds? m_rendered;
+    // the sound library answers only the thread that opened the device: every call but Prepare is checked on entry
+    private readonly MainThread m_main;
+    private const string Facility = "the sound device";
     private readonly Dictionary<string, Sound?> m_sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PinnedFile?> m_pinned = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_reported = new(StringComparer.Ordinal);
@@ -52,8 +55,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <param name="content">Where packaged sounds and recipes are read.</param>
     /// <param name="log">Where sounds that cannot play are reported, once each.</param>
     /// <param name="rendered">Makes the game's recipes into files; without it recipes stay silent.</param>
-    public RaylibAudio(IContentSource content, ILog log, RenderedSounds? rendered = null)
+    /// <param name="mainThread">The thread of the sound library; by default the one that makes the backend.</param>
+    public RaylibAudio(IContentSource content, ILog log, RenderedSounds? rendered = null, MainThread? mainThread = null)
     {
+        m_main = mainThread ?? new MainThread();
         m_content = content;
         m_log = log;
         m_rendered = rendered;
@@ -73,6 +78,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
+        m_main.Check(Facility);
         volume = Math.Clamp(volume, 0f, 1f);
         bool stream = loop || clip.Length > StreamOver;
         Voice? v;
@@ -192,6 +198,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Stop(int voice)
     {
+        m_main.Check(Facility);
         for (int i = 0; i < m_voices.Count; i++)
         {
             if (m_voices[i].Id != voice) continue;
@@ -202,12 +209,14 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public bool IsPlaying(int voice)
     {
+        m_main.Check(Facility);
         foreach (var v in m_voices) if (v.Id == voice) return true;
         return false;
     }
 
     public void SetVolume(int voice, float volume)
     {
+        m_main.Check(Facility);
         foreach (var v in m_voices)
         {
             if (v.Id != voice) continue;
@@ -218,6 +227,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void SetPaused(bool paused)
     {
+        m_main.Check(Facility);
         if (m_paused == paused) return;
         m_paused = paused;
         foreach (var v in m_voices)
@@ -239,6 +249,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Update(float dt)
     {
+        m_main.Check(Facility);
         // the first scene has asked for its sounds by now; the worker waits for the second frame, so that
         // not even its start competes with the first picture
         if (m_updates < 2 && ++m_updates == 2) m_rendered?.StartWorking();

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.IO.Hashing;
 using Zeltrix.Audio.Synth;
 using Zeltrix.Platform;
@@ -9,8 +8,9 @@ namespace Zeltrix.Desktop;
 /// The game's own sounds, rendered from their recipes into WAV files kept in the cache folder under
 /// "sounds/&lt;128-bit xxHash of renderer version and recipe&gt;.wav". A warm start only hashes and finds files. Missing
 /// files are rendered by one worker thread: short sounds first, then those asked for while missing, then the rest;
-/// the frame loop never waits: until a sound's file exists, <see cref="TryGetFile"/> says no. Prepare and the
-/// look-ups belong to the main thread.
+/// the frame loop never waits: until a sound's file exists, <see cref="TryGetFile"/> says no. Every method may be
+/// called from any thread: the menu prepares its sounds on the start-up thread while the window opens, and the main
+/// thread looks them up afterwards.
 /// </summary>
 public sealed class RenderedSounds : IDisposable
 {
@@ -21,8 +21,7 @@ public sealed class RenderedSounds : IDisposable
     private readonly object m_lock = new();
     private readonly LinkedList<Job> m_queue = new();
     private readonly Dictionary<string, Job> m_jobs = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<(string Key, string? File, string? Problem)> m_done = new();
-    // read and written on the main thread only
+    // what is known to be ready or failed; under m_lock, as the queue is
     private readonly Dictionary<string, string?> m_ready = new(StringComparer.Ordinal);
     private Thread? m_worker;
     private bool m_stopping;
@@ -79,16 +78,21 @@ public sealed class RenderedSounds : IDisposable
     /// </summary>
     public void Prepare(string key, byte[] recipe, string describe, bool wanted = false, float seconds = 0)
     {
-        if (m_ready.ContainsKey(key)) return;
-        // a file made on an earlier start is ready at once: a hash and a look at the folder, no worker
-        var file = FileFor(recipe);
-        if (File.Exists(file))
-        {
-            m_ready[key] = file;
-            return;
-        }
         lock (m_lock)
         {
+            if (m_ready.ContainsKey(key)) return;
+        }
+        // a file made on an earlier start is ready at once: a hash and a look at the folder, no worker; outside
+        // the lock, so that the worker is not kept waiting on the disk
+        var file = FileFor(recipe);
+        bool made = File.Exists(file);
+        lock (m_lock)
+        {
+            if (made)
+            {
+                m_ready[key] = file;
+                return;
+            }
             if (m_jobs.TryGetValue(key, out var job))
             {
                 if (wanted && !job.Wanted && job.Node != null)
@@ -124,11 +128,13 @@ public sealed class RenderedSounds : IDisposable
     /// <summary>The file of a prepared sound once it exists; false while it is being made or when it failed.</summary>
     public bool TryGetFile(string key, out string file)
     {
-        TakeFinished();
-        if (m_ready.TryGetValue(key, out var f) && f != null)
+        lock (m_lock)
         {
-            file = f;
-            return true;
+            if (m_ready.TryGetValue(key, out var f) && f != null)
+            {
+                file = f;
+                return true;
+            }
         }
         file = "";
         return false;
@@ -137,18 +143,7 @@ public sealed class RenderedSounds : IDisposable
     /// <summary>True when the sound was prepared and cannot be made (a bad recipe, a disk failure).</summary>
     public bool HasFailed(string key)
     {
-        TakeFinished();
-        return m_ready.TryGetValue(key, out var f) && f == null;
-    }
-
-    // the worker's results reach the main thread here, and so do its messages
-    private void TakeFinished()
-    {
-        while (m_done.TryDequeue(out var d))
-        {
-            m_ready[d.Key] = d.File;
-            if (d.Problem != null) m_log.Error(d.Problem);
-        }
+        lock (m_lock) return m_ready.TryGetValue(key, out var f) && f == null;
     }
 
     /// <summary>Waits until every prepared sound is ready or failed (for tools and benchmarks, never the frame loop).</summary>
@@ -190,7 +185,9 @@ public sealed class RenderedSounds : IDisposable
                 file = null;
                 problem = $"sound cache: rendering {job.Describe} failed: {e.Message}";
             }
-            m_done.Enqueue((job.Key, file, problem));
+            // the answer is there for the next look-up, on whichever thread; the log takes lines from any thread
+            lock (m_lock) m_ready[job.Key] = file;
+            if (problem != null) m_log.Error(problem);
         }
     }
 

@@ -31,14 +31,19 @@ public sealed class DiskDataFolder : IDataFolder
     /// <param name="folder">The folder; created when missing.</param>
     /// <param name="log">Where failures are reported.</param>
     /// <param name="createNow">False to create the folder only at the first write (a folder of the user's own).</param>
-    public DiskDataFolder(string folder, ILog log, bool createNow = true)
+    /// <param name="unwritable">Why nothing can be written there, when the host knows and has said so (<see cref="Unwritable"/>).</param>
+    public DiskDataFolder(string folder, ILog log, bool createNow = true, string? unwritable = null)
     {
         m_log = log;
+        Unwritable = unwritable;
         Location = Path.GetFullPath(folder);
         if (Directory.Exists(Location) || (createNow && EnsureFolder())) RemoveStaleTemps();
     }
 
     public string Location { get; }
+
+    /// <summary>Set by the host once it has said why nothing can be written here; writes are still tried, quietly.</summary>
+    public string? Unwritable { get; }
 
     public bool Exists(string name) => DataFileName.IsValid(name) && File.Exists(PathOf(name));
 
@@ -103,7 +108,7 @@ public sealed class DiskDataFolder : IDataFolder
         }
         catch (Exception e)
         {
-            m_log.Error($"data folder: cannot write {name}: {e.Message}");
+            if (Unwritable == null) m_log.Error($"data folder: cannot write {name}: {e.Message}");
             TryDelete(temp);
             return false;
         }
@@ -129,6 +134,29 @@ public sealed class DiskDataFolder : IDataFolder
     public IDataFolder? Folder(string name) =>
         CheckName(name, "open the folder") ? new DiskDataFolder(PathOf(name), m_log, createNow: false) : null;
 
+    public IReadOnlyList<DataFileEntry> List(string extension)
+    {
+        var list = new List<DataFileEntry>();
+        try
+        {
+            if (!Directory.Exists(Location)) return list;
+            foreach (var path in Directory.EnumerateFiles(Location))
+            {
+                var name = Path.GetFileName(path);
+                if (name.StartsWith('.') || !name.EndsWith(extension, StringComparison.OrdinalIgnoreCase) || !DataFileName.IsValid(name)) continue;
+                var info = new FileInfo(path);
+                // only plain files: a link, a pipe or a device under a picture's name is passed over
+                if (info.LinkTarget != null || (info.Attributes & (FileAttributes.Device | FileAttributes.ReparsePoint)) != 0) continue;
+                list.Add(new DataFileEntry(name, info.LastWriteTimeUtc, info.Length));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_log.Warning($"data folder: could not list {Location}: {e.Message}");
+        }
+        return list;
+    }
+
     private string PathOf(string name) => Path.Combine(Location, name);
 
     private bool CheckName(string? name, string action)
@@ -147,7 +175,7 @@ public sealed class DiskDataFolder : IDataFolder
         }
         catch (Exception e)
         {
-            m_log.Error($"data folder: cannot create {Location}: {e.Message}");
+            if (Unwritable == null) m_log.Error($"data folder: cannot create {Location}: {e.Message}");
             return false;
         }
     }

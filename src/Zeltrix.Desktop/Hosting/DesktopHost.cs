@@ -26,6 +26,8 @@ public static class DesktopHost
             return 0;
         }
         if (options.CheckScenes) return SceneCheckCommand.Run(options.ContentDir, setup);
+        // the thread that opens the window runs every frame: recorded first, before any other is started
+        var mainThread = new MainThread();
         // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
         NativeHeap.LimitArenas(1);
         var clock = new StartupClock(memory: options.ReportStartup);
@@ -35,11 +37,23 @@ public static class DesktopHost
         using var fileLog = new FileLog(paths.DataFolder, setup.LogName + ".log");
         if (fileLog.OtherInstanceRunning) { Console.Error.WriteLine($"{setup.ProgramName} is already running with the data folder {paths.DataFolder}"); return 1; }
         log.Add(fileLog);
+        // as for a folder that cannot be made: the game plays on, and says once why nothing will be kept
+        if (fileLog.Unwritable is { } why) log.Warning($"the data folder {paths.DataFolder} cannot be written ({why}): the game plays, but nothing made in it can be saved");
         using var crashes = CrashLog.Install(log);
-        using var quitSignals = QuitSignals.Install();
+        // the frame loop holds the game's turn except while it only draws: a signal the loop cannot answer in time
+        // (stuck drawing a costly picture) saves the play scene from outside it, between two changes of the game
+        var turn = new GameTurn();
+        Runtime? running = null;
+        using var quitSignals = QuitSignals.Install(lastChance: () => turn.TryRun(TimeSpan.FromSeconds(1), () =>
+        {
+            if (running == null) return;
+            log.Error($"the game did not answer the signal within {QuitSignals.Grace.TotalSeconds:F0} s (busy drawing); saving and closing");
+            running.NotifyQuit();
+            log.Info($"{setup.LogName} closing");
+        }));
         log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
-        var data = new DiskDataFolder(paths.DataFolder, log);
+        var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
@@ -52,28 +66,27 @@ public static class DesktopHost
         if (!options.Mute)
         {
             QuietAudioStart.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log, new RenderedSounds(paths.CacheFolder, log));
+            if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log, new RenderedSounds(paths.CacheFolder, log), mainThread);
             else log.Warning("no sound device; playing silently");
         }
         clock.Mark("audio");
 
         var pictures = new SkiaPictureCodec();
-        // downloads asked for while the menu loads (the promoted games) go once the first frame is shown
-        using var web = new HttpWebClient(pictures, held: true);
+        // downloads asked for while the menu loads (the promoted games) are posted to the main thread and go once the
+        // first frame is drawn
+        using var web = new HttpWebClient(pictures, mainThread);
         // the menu with its engine is loaded while the window opens: neither needs the other. The menu sees the
         // window's size as asked for; the frame loop gives it the size drawn to before the first frame, as after any
-        // resize. What it plays meanwhile starts on this thread once it is loaded: the sound library is this thread's.
-        var heldAudio = new HeldAudio(audio);
-        var loading = new AheadOfWindow<Runtime>(() =>
+        // resize. What it plays meanwhile is posted to this thread (the sound library is this thread's) and starts
+        // once the first frame is drawn.
+        var loading = new StartupThread<Runtime>(mainThread, () =>
         {
-            // from here, not the main thread: starting the thread pool takes a few milliseconds
-            StartupWarmUp.Begin(cache);
             var types = new TypeRegistry();
             setup.RegisterTypes?.Invoke(types);
             clock.Mark("types");
             var made = new Runtime(new RuntimeOptions
             {
-                Content = content, Data = data, Log = log, Audio = heldAudio, Types = types, ErrorNote = setup.ErrorNote,
+                Content = content, Data = data, Log = log, Audio = audio, Types = types, ErrorNote = setup.ErrorNote, MainThread = mainThread,
                 Web = web, Links = new SystemLinkOpener(log, options.LinkOpener), Pictures = pictures,
                 UserPictures = new DiskDataFolder(UserPicturesFolder.ForCurrentUser(), log, createNow: false),
             });
@@ -106,11 +119,19 @@ public static class DesktopHost
 
         var runtime = loading.Finish();
         runtime.MakeCurrent();
-        heldAudio.Release();
+        running = runtime;
+        // a window destroyed from outside or a display that goes away ends the game as a close does, saving first
+        var displayLoss = DisplayLoss.Watch(log, reason => turn.TryRun(Timeout.InfiniteTimeSpan, () =>
+        {
+            log.Error($"{reason}; saving and closing");
+            runtime.NotifyQuit();
+            log.Info($"{setup.LogName} closing");
+        }));
         clock.Mark("loaded");
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
-        runtime.ScreenReader = new RaylibScreenReader();
+        var drawing = turn.Drawing(renderer);
+        runtime.ScreenReader = new RaylibScreenReader(mainThread);
         clock.Mark("renderer");
 
         var input = new InputFrame();
@@ -118,7 +139,7 @@ public static class DesktopHost
         long frames = 0;
         bool paused = false;
         double firstFrameMs = 0;
-        while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
+        while (!Raylib.WindowShouldClose() && !quitSignals.Requested && displayLoss.WindowLost == null)
         {
             bool fullScreenAsked = FullScreenAsked();
             float wheel = 0;
@@ -146,8 +167,16 @@ public static class DesktopHost
             if (!paused) RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()), wheel);
 
             Raylib.BeginDrawing();
-            if (paused) runtime.Redraw(renderer);
-            else runtime.Frame(dt, input, renderer);
+            turn.Take();
+            try
+            {
+                if (paused) runtime.Redraw(drawing);
+                else runtime.Frame(dt, input, drawing);
+            }
+            finally
+            {
+                turn.Give();
+            }
             Rlgl.DrawRenderBatchActive();
             if (frames == 0) clock.Mark("first_draw");
             frames++;
@@ -159,7 +188,7 @@ public static class DesktopHost
                 // the time is read before the process's start is asked for: asking takes a few milliseconds of its own
                 if (options.ReportStartup) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
-                web.Open();
+                WindowIcon.Apply(content, cache, setup.Icon, log);
                 // what loading the scene and its pictures left behind goes back now that the menu is on the screen,
                 // so a sprite drawn anew later (a particle at a size never drawn before) starts from less
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -172,7 +201,8 @@ public static class DesktopHost
         if (options.ReportStartup) clock.Mark("frames_done");
         // the game is closing (window closed, asked to by a signal, or the frame count reached): a play scene saves the child's work now
         if (quitSignals.Requested) log.Info($"asked to quit ({quitSignals.Signal}); saving and closing");
-        runtime.NotifyQuit();
+        if (displayLoss.WindowLost is { } lost) log.Error($"{lost}; saving and closing");
+        turn.TryRun(Timeout.InfiniteTimeSpan, runtime.NotifyQuit);
         renderer.Dispose();
         device?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
@@ -186,7 +216,7 @@ public static class DesktopHost
             Console.WriteLine($"peak_rss_mb: {PeakRssMb():F1}");
         }
         log.Info($"{setup.LogName} closing");
-        return 0;
+        return displayLoss.WindowLost != null ? 1 : 0;
     }
 
     private static bool FullScreenAsked()

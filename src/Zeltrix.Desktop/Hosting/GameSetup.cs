@@ -23,6 +23,9 @@ public sealed class GameSetup
     /// <summary>The short lower-case name of the log file ("NAME.log") and of the start and close lines in it.</summary>
     public required string LogName { get; init; }
 
+    /// <summary>The content path of the picture the window shows as its icon (the one the installed package's icons are drawn from).</summary>
+    public string? Icon { get; init; }
+
     /// <summary>The words on the screen shown when not even the menu can be loaded, for the parent.</summary>
     public string? ErrorNote { get; init; }
 

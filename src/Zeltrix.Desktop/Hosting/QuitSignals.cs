@@ -12,8 +12,11 @@ public sealed class QuitSignals : IDisposable
     private readonly List<PosixSignalRegistration> m_registrations = new();
     private volatile bool m_requested;
 
-    private QuitSignals()
+    private readonly Action? m_lastChance;
+
+    private QuitSignals(Action? lastChance)
     {
+        m_lastChance = lastChance;
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
         {
             try
@@ -28,7 +31,8 @@ public sealed class QuitSignals : IDisposable
     }
 
     /// <summary>Starts listening; the game goes on as before until one of the signals comes.</summary>
-    public static QuitSignals Install() => new();
+    /// <param name="lastChance">Called on another thread when the frame loop has not answered within <see cref="Grace"/>, just before the process ends.</param>
+    public static QuitSignals Install(Action? lastChance = null) => new(lastChance);
 
     /// <summary>True once the game has been asked to end; the frame loop stops at the end of the frame.</summary>
     public bool Requested => m_requested;
@@ -55,7 +59,18 @@ public sealed class QuitSignals : IDisposable
         // a main thread that is stuck (a blocked read, a hung driver) never gets to close: the signal must still end
         // the game, as it did before it was caught, or a session would wait on it at logout
         int code = 128 + SignalNumber(context.Signal);
-        _ = Task.Delay(Grace).ContinueWith(_ => Environment.Exit(code), TaskScheduler.Default);
+        _ = Task.Delay(Grace).ContinueWith(_ =>
+        {
+            try
+            {
+                m_lastChance?.Invoke();
+            }
+            catch (Exception)
+            {
+                // the game ends all the same
+            }
+            Environment.Exit(code);
+        }, TaskScheduler.Default);
     }
 
     private static int SignalNumber(PosixSignal signal) => signal switch

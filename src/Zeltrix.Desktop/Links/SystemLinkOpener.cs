@@ -7,7 +7,8 @@ namespace Zeltrix.Desktop;
 /// <summary>
 /// Opens links with the system's opener (xdg-open on Linux, open on macOS, explorer on Windows), started
 /// directly with the address as its one argument, never through a shell, so nothing in an address can become
-/// a command.
+/// a command; the argument is the address's escaped absolute form (<see cref="LinkAddress.ToOpen"/>), so quotes,
+/// back quotes and angle brackets reach no opener's own parsing either.
 /// </summary>
 public sealed class SystemLinkOpener : ILinkOpener
 {
@@ -24,7 +25,7 @@ public sealed class SystemLinkOpener : ILinkOpener
 
     public bool Open(string url)
     {
-        if (!LinkAddress.IsOpenable(url))
+        if (LinkAddress.ToOpen(url) is not { } address)
         {
             m_log.Warning($"link refused, not a web address: '{url}'");
             return false;
@@ -36,13 +37,13 @@ public sealed class SystemLinkOpener : ILinkOpener
             RedirectStandardOutput = false,
             RedirectStandardError = false,
         };
-        start.ArgumentList.Add(url);
+        start.ArgumentList.Add(address);
         try
         {
             using var process = Process.Start(start);
             if (process == null) return false;
             process.StandardInput.Close();
-            m_log.Info($"link opened: {url}");
+            m_log.Info($"link opened: {address}");
             return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)

@@ -10,7 +10,9 @@ namespace Zeltrix.Desktop;
 /// appended ("game.log.1"), so the files never grow past two runs.
 /// Each line is flushed as it is written, so the lines before a crash are on disk. Safe from any thread.
 /// The log holds a lock beside its file for as long as it is open: a second game on the same data folder finds it
-/// taken, leaves the first one's log alone and is told so by <see cref="OtherInstanceRunning"/>.
+/// taken, leaves the first one's log alone and is told so by <see cref="OtherInstanceRunning"/>. A folder that
+/// cannot be written at all (a read-only disk) is no other instance: the game runs without a log file, and
+/// <see cref="Unwritable"/> says why.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
@@ -41,7 +43,7 @@ public sealed class FileLog : ILog, IDisposable
         catch (Exception e)
         {
             // the game runs on without a log file rather than not at all
-            Console.Error.WriteLine($"warning: no log file at {FilePath}: {e.Message}");
+            Unwritable ??= e.Message;
             Close();
         }
     }
@@ -52,6 +54,9 @@ public sealed class FileLog : ILog, IDisposable
     /// <summary>True when another running game holds this log: nothing was touched and nothing is written.</summary>
     public bool OtherInstanceRunning { get; private set; }
 
+    /// <summary>Why nothing can be written in the folder (read-only, no permission), or null when it can.</summary>
+    public string? Unwritable { get; private set; }
+
     // an exclusive open is an advisory lock (flock) on Unix and a sharing lock on Windows; either way the
     // system drops it when the process ends, however it ends
     private bool TakeInstanceLock()
@@ -61,9 +66,26 @@ public sealed class FileLog : ILog, IDisposable
             m_instanceLock = new FileStream(FilePath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return true;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            OtherInstanceRunning = true;
+            // a lock held by another game fails the same way as a disk that takes no file: only a folder where a
+            // file can be made has another game in it
+            if (e is IOException && CanMakeFileIn(Path.GetDirectoryName(FilePath)!)) OtherInstanceRunning = true;
+            else Unwritable = e.Message;
+            return false;
+        }
+    }
+
+    private static bool CanMakeFileIn(string folder)
+    {
+        try
+        {
+            using var probe = new FileStream(Path.Combine(folder, $".probe-{Guid.NewGuid():N}"), FileMode.CreateNew, FileAccess.Write,
+                FileShare.None, 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (Exception)
+        {
             return false;
         }
     }
@@ -115,7 +137,7 @@ public sealed class FileLog : ILog, IDisposable
         };
         // most lines are one line: they skip the library's search for line ends, whose first use costs start-up
         // a few milliseconds of compiling
-        var body = HasLineEnd(text) ? text.ReplaceLineEndings("\n    ") : text;
+        var body = LogText.Escape(HasLineEnd(text) ? text.ReplaceLineEndings("\n    ") : text);
         return time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + name + " " + body + "\n";
     }
 

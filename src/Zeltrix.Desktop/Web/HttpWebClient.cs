@@ -13,24 +13,22 @@ namespace Zeltrix.Desktop;
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
     private readonly IPictureCodec m_codec;
-    private readonly TaskCompletionSource m_open = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly MainThread? m_main;
     private readonly object m_lock = new();
     private HttpClient? m_client;
     private bool m_disposed;
 
     /// <param name="codec">Decodes downloaded pictures.</param>
-    /// <param name="held">
-    /// When true, requests wait until <see cref="Open"/> is called, and the HTTP machinery is not made before then:
-    /// a game that asks for lists while it starts can show its first frame first, without their memory and time.
+    /// <param name="mainThread">
+    /// When given, a request asked for on another thread (the menu loading beside the opening window) is posted to
+    /// the main thread and goes after the next frame is drawn, and the HTTP machinery is not made before then: a game
+    /// that asks for lists while it starts shows its first frame first, without their memory and time.
     /// </param>
-    public HttpWebClient(IPictureCodec codec, bool held = false)
+    public HttpWebClient(IPictureCodec codec, MainThread? mainThread = null)
     {
         m_codec = codec;
-        if (!held) m_open.SetResult();
+        m_main = mainThread;
     }
-
-    /// <summary>Lets held requests go ahead; later requests go at once. Calling it again does nothing.</summary>
-    public void Open() => m_open.TrySetResult();
 
     private HttpClient Client
     {
@@ -64,7 +62,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             // the header's size is checked before decoding, so a small file cannot ask for a huge picture
             var size = PictureInfo.SizeOf(body, format);
             if (size == null) return WebResponse.NetworkError("not a picture");
-            if ((long)size.Value.X * (long)size.Value.Y > limits.MaxPixels) return WebResponse.NetworkError("the picture is too large");
+            if ((long)size.Value.X * (long)size.Value.Y > limits.MaxPixels || PictureBudget.Refusal(size.Value) != null) return WebResponse.NetworkError("the picture is too large");
             return m_codec.Decode(body) is { } t ? WebResponse.OfTexture(status, t) : WebResponse.NetworkError("not a picture");
         });
 
@@ -75,8 +73,6 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             m_disposed = true;
             m_client?.Dispose();
         }
-        // held requests end now as failed rather than wait for a client that is gone
-        m_open.TrySetResult();
     }
 
     private WebRequest Start(string url, WebLimits limits, Func<int, byte[], WebResponse> finish)
@@ -84,12 +80,13 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         var uri = WebAddress.Check(url, out var reason);
         if (uri == null) return WebRequest.Refused(url, reason);
         var cancel = new CancellationTokenSource();
+        var mayGo = m_main == null || m_main.IsCurrent ? Task.CompletedTask : PostedGo();
         var task = Task.Run(async () =>
         {
             try
             {
                 // the time limit counts from when the request may go
-                if (!m_open.Task.IsCompleted) await m_open.Task.WaitAsync(cancel.Token).ConfigureAwait(false);
+                if (!mayGo.IsCompleted) await mayGo.WaitAsync(cancel.Token).ConfigureAwait(false);
                 cancel.CancelAfter(limits.Timeout);
                 return await Fetch(uri, limits, finish, cancel.Token).ConfigureAwait(false);
             }
@@ -111,6 +108,17 @@ public sealed class HttpWebClient : IWebClient, IDisposable
             }
         });
         return new WebRequest(url, task, cancel);
+    }
+
+    // completes on the main thread at the end of the frame after the one in progress: a request asked for while the
+    // game starts goes once the first frame is on the screen and what it took to draw it is given back, so that the
+    // HTTP machinery adds nothing to the first frame's time and peak memory
+    private Task PostedGo()
+    {
+        var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var main = m_main!;
+        main.Post(() => main.Post(() => go.TrySetResult()));
+        return go.Task;
     }
 
     private async Task<WebResponse> Fetch(Uri uri, WebLimits limits, Func<int, byte[], WebResponse> finish, CancellationToken token)

@@ -54,14 +54,17 @@ public sealed class ImageDownloader
             if (response.Failed || response.Texture is not { } picture)
             {
                 Print.Log($"error when downloading {request.Url}: {response.Error}");
+                m_log.Warning($"cross promo: the picture '{PromoFileName.ForLog(name)}' could not be downloaded ({response.Error}); the next run tries again");
                 result(false);
                 yield break;
             }
             var cache = m_cache;
             int quality = m_jpegQuality;
-            var store = Task.Run(() => cache.Store(name, picture, quality));
+            var store = cache.MainThread.RunInBackground(() => cache.Store(name, picture, quality));
             yield return store;
-            result(store.IsCompletedSuccessfully && store.Result);
+            bool stored = store.IsCompletedSuccessfully && store.Result;
+            if (!stored) m_log.Warning($"cross promo: the picture '{PromoFileName.ForLog(name)}' could not be stored in the cache; the next run tries again");
+            result(stored);
         }
         finally
         {

@@ -14,11 +14,13 @@ public sealed class JsonDownloader<T> where T : class
 
     private readonly IWebClient m_web;
     private readonly WebLimits m_limits;
+    private readonly MainThread m_main;
 
-    public JsonDownloader(IWebClient web, WebLimits limits)
+    public JsonDownloader(IWebClient web, WebLimits limits, MainThread mainThread)
     {
         m_web = web;
         m_limits = limits;
+        m_main = mainThread;
     }
 
     /// <summary>True while a request is under way.</summary>
@@ -41,7 +43,7 @@ public sealed class JsonDownloader<T> where T : class
             if (!response.Failed && response.Text is { } text)
             {
                 // reading is off the main thread too: the first read of a type builds its whole description
-                var parse = Task.Run(() => Parse(text));
+                var parse = m_main.RunInBackground(() => Parse(text));
                 yield return parse;
                 document = parse.IsCompletedSuccessfully ? parse.Result : null;
             }

@@ -13,11 +13,16 @@ public sealed class PromoCache
 
     /// <param name="folder">The cache folder; null when it could not be had (nothing is then cached).</param>
     /// <param name="codec">Decodes the cached files.</param>
-    public PromoCache(IDataFolder? folder, IPictureCodec codec)
+    /// <param name="mainThread">Where pictures are read and decoded beside the frames.</param>
+    public PromoCache(IDataFolder? folder, IPictureCodec codec, MainThread mainThread)
     {
         m_folder = folder;
         m_codec = codec;
+        MainThread = mainThread;
     }
+
+    /// <summary>The main thread the cache's work is handed back to.</summary>
+    public MainThread MainThread { get; }
 
     public bool Exists(string name) => m_folder != null && PromoFileName.IsSafe(name) && m_folder.Exists(name);
 
@@ -30,7 +35,7 @@ public sealed class PromoCache
         if (m_folder == null || !PromoFileName.IsSafe(name)) return Task.FromResult<Texture?>(null);
         var folder = m_folder;
         var codec = m_codec;
-        return Task.Run(() => folder.ReadBytes(name) is { } bytes ? codec.Decode(bytes) : null);
+        return MainThread.RunInBackground(() => folder.ReadBytes(name) is { } bytes ? codec.Decode(bytes) : null);
     }
 
     /// <summary>

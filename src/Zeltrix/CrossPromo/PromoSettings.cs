@@ -60,7 +60,7 @@ public sealed class PromoSettings
             {
                 Timeout = TimeSpan.FromSeconds(Number(root, "pictureTimeoutSeconds", s.PictureLimits.Timeout.TotalSeconds, 0.1, 300, file, log)),
                 MaxBytes = (long)Number(root, "maxPictureBytes", s.PictureLimits.MaxBytes, 1, 64 << 20, file, log),
-                MaxPixels = (long)Number(root, "maxPicturePixels", s.PictureLimits.MaxPixels, 1, 64L << 20, file, log),
+                MaxPixels = (long)Number(root, "maxPicturePixels", s.PictureLimits.MaxPixels, 1, PictureBudget.MaxPixels, file, log),
             };
         }
         catch (JsonException e)

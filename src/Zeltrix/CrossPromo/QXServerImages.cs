@@ -108,8 +108,8 @@ public class QXServerImages : Behaviour
         }
         var folder = DataFileName.IsValid(settings.CacheFolder) ? Runtime.Data.Folder(settings.CacheFolder) : null;
         if (folder == null) Log.Error($"cross promo: the cache folder '{PromoFileName.ForLog(settings.CacheFolder)}' is not a plain folder name");
-        Cache = new PromoCache(folder, Runtime.Pictures);
-        _showingDownloader = new JsonDownloader<Showing>(Runtime.Web, settings.ListLimits);
+        Cache = new PromoCache(folder, Runtime.Pictures, Runtime.MainThread);
+        _showingDownloader = new JsonDownloader<Showing>(Runtime.Web, settings.ListLimits, Runtime.MainThread);
         _imgDownloader = new ImageDownloader(Runtime.Web, Cache, settings.PictureLimits, settings.JpegQuality, Log);
         return true;
     }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Zeltrix.Core;
 using Zeltrix.Platform;
 
@@ -13,8 +12,8 @@ namespace Zeltrix.Monetization;
 /// ad view is ever made; an interstitial comes only at a counted step, never with the scene load that starts the
 /// game; the banner is away while an interstitial is up; requests carry nothing about the device or the player
 /// (<see cref="AdRequest"/>).</para>
-/// SDK callbacks may arrive outside the frame loop: they only set flags or queue a step, which
-/// <see cref="UpdateSystem"/> applies on the main thread.
+/// SDK callbacks may arrive outside the frame loop, on any thread: they only count reports, which
+/// <see cref="UpdateSystem"/> applies, or post a step to the main thread (<see cref="MainThread.Post"/>).
 /// </summary>
 public sealed class AdSystem : Behaviour, ISystem, IAdsStatus, IAdControls
 {
@@ -49,7 +48,6 @@ public sealed class AdSystem : Behaviour, ISystem, IAdsStatus, IAdControls
     /// <summary>The managers on this node and below, in tree order.</summary>
     public IAdsManager[] m_adsManagers = Array.Empty<IAdsManager>();
 
-    private readonly ConcurrentQueue<Action> m_mainThread = new();
     private AdInterstitialManager? m_interstitialManager;
     private AdNetworks? m_networks;
     private IAdMobBannerView? m_banner;
@@ -112,7 +110,7 @@ public sealed class AdSystem : Behaviour, ISystem, IAdsStatus, IAdControls
             if (m_kidozData.m_shouldLoad)
             {
                 var kidoz = networks.Kidoz;
-                kidoz.InitSuccess += () => m_mainThread.Enqueue(() =>
+                kidoz.InitSuccess += () => Runtime.MainThread.Post(() =>
                 {
                     Log.Info("kidoz init success, init interstitial");
                     AddInterstitial(new KidozInterstitial(m_interstitialKidoz.m_showOrder, kidoz, Log));
@@ -121,7 +119,7 @@ public sealed class AdSystem : Behaviour, ISystem, IAdsStatus, IAdControls
             }
         }
 
-        if (!m_hideBanner) networks.AdMob.Initialize(() => m_mainThread.Enqueue(CreateBanner));
+        if (!m_hideBanner) networks.AdMob.Initialize(() => Runtime.MainThread.Post(CreateBanner));
     }
 
     private void AddInterstitial(IInterstitial interstitial)
@@ -149,7 +147,6 @@ public sealed class AdSystem : Behaviour, ISystem, IAdsStatus, IAdControls
     {
         // anything counted from here on is a change the player made, not the game starting
         m_atStart = false;
-        while (m_mainThread.TryDequeue(out var step)) step();
         if (Interlocked.Exchange(ref m_closeReports, 0) > 0 && m_interstitialOpen)
         {
             m_interstitialOpen = false;

@@ -59,7 +59,7 @@ public sealed class CAndroidCamera : ICamera
         var folder = runtime.UserPictures;
         var codec = runtime.Pictures;
         // encoding a screen and writing it to disk take longer than a frame: the game goes on meanwhile
-        var save = Task.Run(() =>
+        var save = runtime.MainThread.RunInBackground(() =>
         {
             var png = codec.EncodeOpaquePng(screen);
             return png != null && folder.WriteBytes(name, png);

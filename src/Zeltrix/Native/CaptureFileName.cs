@@ -41,6 +41,15 @@ public static class CaptureFileName
     /// <summary>A new name: the safe prefix, <paramref name="id"/> in its 8-4-4-4-12 form, ".png".</summary>
     public static string For(string safePrefix, Guid id) => safePrefix + id.ToString("D", CultureInfo.InvariantCulture) + Extension;
 
+    /// <summary>True when <paramref name="name"/> is one that <see cref="For"/> makes with <paramref name="safePrefix"/>.</summary>
+    public static bool IsCapture(string name, string safePrefix)
+    {
+        const int GuidLength = 36;
+        if (name.Length != safePrefix.Length + GuidLength + Extension.Length) return false;
+        if (!name.StartsWith(safePrefix, StringComparison.Ordinal) || !name.EndsWith(Extension, StringComparison.Ordinal)) return false;
+        return Guid.TryParseExact(name.AsSpan(safePrefix.Length, GuidLength), "D", out _);
+    }
+
     // a hostile prefix is logged, but not with characters that could break the log line
     private static string Printable(string s)
     {

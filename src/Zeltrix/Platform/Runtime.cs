@@ -8,6 +8,12 @@ public sealed class RuntimeOptions
     public ILog Log { get; init; } = new ConsoleLog();
     public IAudioBackend Audio { get; init; } = new SilentAudio();
 
+    /// <summary>
+    /// The thread that will run the frames; by default the one that makes the runtime. A host that makes the runtime on
+    /// a start-up thread gives the one it recorded first thing.
+    /// </summary>
+    public MainThread? MainThread { get; init; }
+
     /// <summary>Web requests; by default none reach a network.</summary>
     public IWebClient Web { get; init; } = new MemoryWebClient();
 
@@ -31,7 +37,8 @@ public sealed class RuntimeOptions
 /// One running game: the scene graph and everything its behaviours reach (time, input, resources, scenes, files,
 /// audio, log). Every host starts it the same way, with <see cref="Start"/>, and runs each frame the same way, with
 /// <see cref="Frame"/>: the hosts only supply the frame time, the input and a draw target. Everything runs on the
-/// thread that calls these.
+/// <see cref="MainThread"/>, but for the start, which a host may run on a start-up thread before it hands the runtime
+/// over (<see cref="StartupThread{T}"/>); what must wait for the main thread meanwhile is posted to it.
 /// </summary>
 public sealed class Runtime
 {
@@ -40,10 +47,11 @@ public sealed class Runtime
     public Runtime(RuntimeOptions options)
     {
         t_current = this;
+        MainThread = options.MainThread ?? new MainThread();
         Content = new BuiltInContent(options.Content);
         Data = options.Data;
         Log = options.Log;
-        Audio = options.Audio;
+        Audio = new MainThreadAudio(options.Audio, MainThread);
         Web = options.Web;
         Links = options.Links;
         Pictures = options.Pictures;
@@ -64,9 +72,16 @@ public sealed class Runtime
         ScreenReader = new DrawListScreenReader(this);
     }
 
+    /// <summary>The thread of the frames: post work to it, ask whether this is it.</summary>
+    public MainThread MainThread { get; }
+
     public IContentSource Content { get; }
+
+    /// <summary>The data folder; safe from any thread (see <see cref="IDataFolder"/>).</summary>
     public IDataFolder Data { get; }
     public ILog Log { get; }
+
+    /// <summary>The sound device, behind <see cref="MainThreadAudio"/>: a sound played off the main thread starts there.</summary>
     public IAudioBackend Audio { get; }
     public IWebClient Web { get; }
     public ILinkOpener Links { get; }
@@ -205,6 +220,9 @@ public sealed class Runtime
     /// <item>The draw list is built from the tree and drawn (<see cref="Redraw"/>).</item>
     /// <item>Routines waiting for the end of the frame run (<see cref="EndFrame"/>), after drawing, so a capture
     /// sees the frame as drawn.</item>
+    /// <item>Work posted to the main thread runs (<see cref="Platform.MainThread.Post"/>), after drawing, so that
+    /// what the start-up thread asked for (its sounds, its downloads) costs the first frame nothing, and before the
+    /// destruction and the scene switch below, so that what it asks for is applied in this frame.</item>
     /// <item>Destruction asked for during the frame is applied, so no walk above saw a list change under it.</item>
     /// <item>A scene asked for during the frame is loaded, and only here, so that the whole frame ran on one scene;
     /// the new scene's behaviours wake now and start at the beginning of the next frame.</item>
@@ -227,11 +245,12 @@ public sealed class Runtime
         LayoutCanvases();
     }
 
-    /// <summary>The second half of a frame, after drawing: steps 12 to 15 of the order on <see cref="Step"/>.</summary>
+    /// <summary>The second half of a frame, after drawing: steps 12 to 16 of the order on <see cref="Step"/>.</summary>
     public void EndFrame()
     {
         t_current = this;
         Routines.StepEndOfFrame();
+        MainThread.RunPosted(Log);
         Lifecycle.ApplyDestroys();
         Scenes.ApplyPending();
         Lifecycle.ApplyDestroys();

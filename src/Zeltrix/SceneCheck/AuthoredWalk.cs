@@ -1,11 +1,15 @@
 using System.Collections;
+using System.Reflection;
 using System.Text;
 using Zeltrix.Platform;
 
 namespace Zeltrix.SceneCheck;
 
-/// <summary>One value reached from a component's authored fields, with the way to it (field keys and list indices).</summary>
-internal readonly record struct AuthoredValue(object Value, object[] Path, string Key)
+/// <summary>
+/// One value reached from a component's authored fields, with the way to it (field keys and list indices) and the
+/// field it stands in (a list's own field for its items).
+/// </summary>
+internal readonly record struct AuthoredValue(object Value, object[] Path, string Key, FieldInfo Field)
 {
     /// <summary>The way as the loader names places: "m_tapData[0].m_eventId".</summary>
     public string PathText => Format(Path);
@@ -45,22 +49,22 @@ internal static class AuthoredWalk
         foreach (var field in AuthoredFields.Of(type))
         {
             path.Add(field.Key);
-            Value(field.Field.GetValue(owner), field.Key, path, found, depth);
+            Value(field.Field.GetValue(owner), field.Key, field.Field, path, found, depth);
             path.RemoveAt(path.Count - 1);
         }
     }
 
-    private static void Value(object? value, string key, List<object> path, List<AuthoredValue> found, int depth)
+    private static void Value(object? value, string key, FieldInfo field, List<object> path, List<AuthoredValue> found, int depth)
     {
         if (value == null || value is Node or RectTransform or Behaviour or Sprite or AudioClip) return;
-        found.Add(new AuthoredValue(value, path.ToArray(), key));
+        found.Add(new AuthoredValue(value, path.ToArray(), key, field));
         if (value is string or Template) return;
         if (value is IList list)
         {
             for (int i = 0; i < list.Count; i++)
             {
                 path.Add(i);
-                Value(list[i], key, path, found, depth + 1);
+                Value(list[i], key, field, path, found, depth + 1);
                 path.RemoveAt(path.Count - 1);
             }
             return;

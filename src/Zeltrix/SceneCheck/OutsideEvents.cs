@@ -35,6 +35,9 @@ internal sealed class OutsideEvents
     public List<Mark> HeardElsewhere { get; } = new();
     public string File { get; private init; } = "";
 
+    /// <summary>The file has an error: the marks before it count, but none is called unneeded.</summary>
+    public bool IsBroken { get; private set; }
+
     /// <summary>The marks of the content (none when there is no file); a bad file is a finding.</summary>
     public static OutsideEvents Read(IContentSource content, List<SceneFinding> findings)
     {
@@ -61,6 +64,7 @@ internal sealed class OutsideEvents
         catch (SceneFileException e)
         {
             findings.Add(new SceneFinding(FindingKind.DoesNotLoad, e.File, e.Line, e.Column, e.Place, e.Problem));
+            marks.IsBroken = true;
         }
         return marks;
     }

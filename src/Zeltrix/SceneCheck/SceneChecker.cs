@@ -35,7 +35,7 @@ public sealed class SceneChecker
         CheckTemplates(scenes, findings, checkedTemplates);
         foreach (var mark in marks.SentElsewhere.Concat(marks.HeardElsewhere))
         {
-            if (!mark.Used)
+            if (!mark.Used && !marks.IsBroken)
                 findings.Add(new SceneFinding(FindingKind.NeverSent, marks.File, mark.Line, mark.Column, mark.Place,
                     $"the mark of \"{mark.EventId}\" is not needed: the scenes it names send and hear that event themselves, or have no such event; remove it"));
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Zeltrix.Audio;
 using Zeltrix.Platform;
@@ -68,15 +69,52 @@ internal sealed class SceneScope
                 if (v.Value is not string text || text.Length == 0) continue;
                 if ((EndsWith(v.Key, "SceneId") || EndsWith(v.Key, "Scene")) && !m_scenes.Contains(text, StringComparer.Ordinal))
                     Add(FindingKind.Missing, origin, v, $"there is no scene \"{text}\" in the build list ({string.Join(", ", m_scenes)}){Nearest(text, m_scenes)}");
-                if ((EndsWith(v.Key, "TweenId") || EndsWith(v.Key, "TweenIds")) && owner != null && owner.Tweener.GetExistingTween(text) == null)
-                {
-                    var ids = owner.Tweener.Tweens.Select(t => t.TweenId).Where(id => id.Length > 0).Distinct(StringComparer.OrdinalIgnoreCase).ToList();
-                    Add(FindingKind.UnknownTween, origin, v,
-                        $"the tween \"{text}\" is played on the object {owner.ObjectId}, which has no tween of that id " +
-                        (ids.Count > 0 ? $"(it has: {string.Join(", ", ids)}){Nearest(text, ids)}" : "(it has no tweens)"));
-                }
+                if ((EndsWith(v.Key, "TweenId") || EndsWith(v.Key, "TweenIds")) && owner != null) CheckTween(b, owner, origin, v, text);
             }
         }
+    }
+
+    // on the component's own object, unless the field says which others play it
+    private void CheckTween(Behaviour component, PtdObject owner, ComponentOrigins.Origin origin, AuthoredValue v, string id)
+    {
+        var others = v.Field.GetCustomAttribute<TweenOfOtherObjectsAttribute>();
+        if (others == null)
+        {
+            if (owner.Tweener.GetExistingTween(id) == null) Add(FindingKind.UnknownTween, origin, v, NoTween(id, owner, ""));
+            return;
+        }
+        if (others.ObjectsField == null)
+        {
+            var all = Behaviours.OfType<PtdObject>().ToList();
+            if (!all.Any(o => o.Tweener.GetExistingTween(id) != null))
+                Add(FindingKind.UnknownTween, origin, v, $"the tween \"{id}\" is played on the object play picks, but no object of {What} has a tween of that id");
+            return;
+        }
+        foreach (var target in ObjectsIn(component, others.ObjectsField))
+        {
+            if (target.Tweener.GetExistingTween(id) == null) Add(FindingKind.UnknownTween, origin, v, NoTween(id, target, $" (one of its {others.ObjectsField})"));
+        }
+    }
+
+    private static string NoTween(string id, PtdObject on, string why)
+    {
+        var ids = on.Tweener.Tweens.Select(t => t.TweenId).Where(t => t.Length > 0).Distinct(StringComparer.OrdinalIgnoreCase).ToList();
+        return $"the tween \"{id}\" is played on the object {on.ObjectId}{why}, which has no tween of that id " +
+               (ids.Count > 0 ? $"(it has: {string.Join(", ", ids)}){Nearest(id, ids)}" : "(it has no tweens)");
+    }
+
+    // the play objects a component's field holds: one, or a list of them
+    private static IEnumerable<PtdObject> ObjectsIn(Behaviour component, string fieldName)
+    {
+        FieldInfo? field = null;
+        for (var t = component.GetType(); t != null && field == null; t = t.BaseType)
+            field = t.GetField(fieldName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        return field?.GetValue(component) switch
+        {
+            PtdObject one => [one],
+            IEnumerable<PtdObject?> many => many.OfType<PtdObject>(),
+            _ => [],
+        };
     }
 
     private static bool EndsWith(string key, string suffix) => key.EndsWith(suffix, StringComparison.OrdinalIgnoreCase);
@@ -90,9 +128,13 @@ internal sealed class SceneScope
         return managers.SelectMany(m => m.m_audioClips.Keys).ToHashSet(StringComparer.Ordinal);
     }
 
-    private sealed record Sent(BaseSenderEv Ev, PtdObject From, ComponentOrigins.Origin? Origin, object[] Path, string Component);
+    // Suffix: what play appends to the id (SentWithSuffixAttribute), which is then the start of every id sent
+    private sealed record Sent(BaseSenderEv Ev, PtdObject From, ComponentOrigins.Origin? Origin, object[] Path, string Component, AppendedData? Suffix = null)
+    {
+        public bool Suffixed => Suffix != null;
+    }
 
-    private sealed record Heard(BaseReceiverEv Pattern, PtdObject On, ComponentOrigins.Origin? Origin, object[] Path, string Component);
+    private sealed record Heard(BaseReceiverEv Pattern, PtdObject On, ComponentOrigins.Origin? Origin, object[] Path, string Component, IActiveComponent By);
 
     /// <summary>Every event sent in the scene against every pattern that could take it, scope and sender included.</summary>
     public void CheckEvents(OutsideEvents marks)
@@ -115,7 +157,7 @@ internal sealed class SceneScope
                 var walk = origin != null ? AuthoredWalk.Of(b) : new List<AuthoredValue>();
                 foreach (var v in walk)
                 {
-                    if (v.Value is BaseSenderEv ev && ev.IsSendable()) sent.Add(new Sent(ev, obj, origin, v.Path, name));
+                    if (v.Value is BaseSenderEv ev && ev.IsSendable()) sent.Add(new Sent(ev, obj, origin, v.Path, name, SuffixOf(b, v)));
                 }
                 foreach (var ev in SentByCode(b.GetType())) sent.Add(new Sent(ev.Value, obj, origin, [], $"{name} (its code's {ev.Name})"));
                 if (c is not IActiveComponent active) continue;
@@ -124,7 +166,7 @@ internal sealed class SceneScope
                 foreach (var p in patterns)
                 {
                     var path = walk.FirstOrDefault(v => ReferenceEquals(v.Value, p)).Path ?? [];
-                    heard.Add(new Heard(p, obj, origin, path, name));
+                    heard.Add(new Heard(p, obj, origin, path, name, active));
                 }
             }
         }
@@ -133,6 +175,12 @@ internal sealed class SceneScope
         // hearing none, and what it reads is marked by name
         foreach (var s in sent)
         {
+            foreach (var h in heard)
+            {
+                // what an appended suffix will name is known only in play
+                if (!s.Suffixed && h.By is INamesContentByEvent names && CanReach(s, h) && names.MissingContent(h.Pattern, s.Ev.EventId) is { } missing)
+                    AddAt(FindingKind.Missing, s.Origin, s.Path, $"the event \"{s.Ev.EventId}\" sent by {s.Component} names what {h.Component} does not have: {missing}");
+            }
             if (heard.Any(h => CanReach(s, h))) continue;
             if (Marked(marks.HeardElsewhere, scene, m => s.Ev.EventId.Matches(m.EventId, m.Compare))) continue;
             AddAt(FindingKind.Unheard, s.Origin, s.Path, Unheard(s, heard, hearAll));
@@ -146,19 +194,65 @@ internal sealed class SceneScope
         }
     }
 
+    private static AppendedData? SuffixOf(Behaviour component, AuthoredValue v)
+    {
+        if (v.Field.GetCustomAttribute<SentWithSuffixAttribute>(false) is { } own) return own.Data;
+        if (v.Path.Length != 1) return null;
+        foreach (var a in component.GetType().GetCustomAttributes<SentWithSuffixAttribute>(true))
+        {
+            if (a.Field == v.Field.Name) return a.Data;
+        }
+        return null;
+    }
+
+    // the numbers tried in place of an appended number: far more than any count a scene keeps
+    private const int NumbersTried = 1000;
+
+    // an id the pattern's id test accepts among those sent: the id itself, or for one sent with a suffix, an id of
+    // that form that the test accepts (null when there is none)
+    private static string? Accepted(Sent s, BaseReceiverEv p)
+    {
+        var id = s.Ev.EventId;
+        var want = p.m_eventId ?? "";
+        switch (s.Suffix)
+        {
+            case null:
+                return id.Matches(want, p.m_compareEvType) ? id : null;
+            case AppendedData.Number:
+                for (int n = 0; n < NumbersTried; n++)
+                {
+                    var numbered = id + n.ToString(CultureInfo.InvariantCulture);
+                    if (numbered.Matches(want, p.m_compareEvType)) return numbered;
+                }
+                return null;
+            default:
+                // any text may follow: an id the pattern wants, when it has the sent start
+                return p.m_compareEvType switch
+                {
+                    ComparisonType.Match => want.StartsWith(id, StringComparison.OrdinalIgnoreCase) ? want : null,
+                    ComparisonType.StartsWith => want.StartsWith(id, StringComparison.Ordinal) ? want : id.StartsWith(want, StringComparison.Ordinal) ? id : null,
+                    ComparisonType.NotEqual => want.IsEqual(id + "a") ? id + "b" : id + "a",
+                    _ => id + want,
+                };
+        }
+    }
+
     // whether an object is another's parent, child or sibling changes in play (attaching, sticking, dropping), so
     // another object's event may reach a pattern in either of those scopes; only the own object's scope is fixed
-    private static bool CanReach(Sent s, Heard h) =>
-        ReferenceEquals(s.From, h.On)
-            ? h.Pattern.Matches(s.Ev, EventScope.Internal, false)
-            : h.Pattern.Matches(s.Ev, EventScope.Sibling, false) || h.Pattern.Matches(s.Ev, EventScope.Global, false);
+    private static bool CanReach(Sent s, Heard h)
+    {
+        if (Accepted(s, h.Pattern) is not { } id) return false;
+        var ev = s.Suffixed ? new BaseSenderEv(s.Ev.SenderId, id) : s.Ev;
+        return ReferenceEquals(s.From, h.On)
+            ? h.Pattern.Matches(ev, EventScope.Internal, false)
+            : h.Pattern.Matches(ev, EventScope.Sibling, false) || h.Pattern.Matches(ev, EventScope.Global, false);
+    }
 
     // a pattern left as it was made (no id to equal) stands for "none": an optional reaction nobody authored
     private static bool IsUnset(BaseReceiverEv p) => string.IsNullOrEmpty(p.m_eventId) && p.m_compareEvType == ComparisonType.Match;
 
     // the near misses say most: a pattern whose own id (not an empty one that takes everything) fits
-    private static bool IdFits(string eventId, BaseReceiverEv p) =>
-        !string.IsNullOrEmpty(p.m_eventId) && eventId.Matches(p.m_eventId, p.m_compareEvType);
+    private static bool IdFits(Sent s, BaseReceiverEv p) => !string.IsNullOrEmpty(p.m_eventId) && Accepted(s, p) != null;
 
     private static bool Marked(List<OutsideEvents.Mark> marks, string scene, Func<OutsideEvents.Mark, bool> fits)
     {
@@ -186,8 +280,9 @@ internal sealed class SceneScope
 
     private string Unheard(Sent s, List<Heard> heard, List<string> hearAll)
     {
-        var text = $"the event \"{s.Ev.EventId}\" (sender \"{s.Ev.SenderId}\") sent by {s.Component} is heard by no pattern of {What}";
-        var fits = heard.FirstOrDefault(h => IdFits(s.Ev.EventId, h.Pattern));
+        var what = s.Suffixed ? $"events \"{s.Ev.EventId}...\" (sender \"{s.Ev.SenderId}\", a {s.Suffix.ToString()!.ToLowerInvariant()} appended in play)" : $"event \"{s.Ev.EventId}\" (sender \"{s.Ev.SenderId}\")";
+        var text = $"the {what} sent by {s.Component} {(s.Suffixed ? "are" : "is")} heard by no pattern of {What}";
+        var fits = heard.FirstOrDefault(h => IdFits(s, h.Pattern));
         if (fits != null)
         {
             text += $"; {fits.Component} waits for that id, but {Describe(fits.Pattern)}, and the event comes {FromText(s.From, fits.On)}";
@@ -204,7 +299,7 @@ internal sealed class SceneScope
     private string NeverSent(Heard h, List<Sent> sent)
     {
         var text = $"{h.Component} waits for {Describe(h.Pattern)}, but nothing in {What} sends such an event";
-        var fits = sent.FirstOrDefault(s => IdFits(s.Ev.EventId, h.Pattern));
+        var fits = sent.FirstOrDefault(s => IdFits(s, h.Pattern));
         if (fits != null)
         {
             return text + $"; {fits.Component} sends that id with sender \"{fits.Ev.SenderId}\", from {FromText(fits.From, h.On)}";

@@ -63,20 +63,6 @@ public sealed class JsonDataSerializer : IDataSerializer
         return JsonSerializer.Deserialize(utf8, TypeInfo<T>());
     }
 
-    /// <summary>
-    /// Describes the save records and writes and reads an empty one of each, once, so that the first save of a
-    /// start (a new game writes its empty records while the menu loads) finds that work done. For a thread beside
-    /// the start-up; safe on any thread, touches no file.
-    /// </summary>
-    public static void WarmUp()
-    {
-        WarmUp(new Pretend.PtdPersisterData());
-        WarmUp(new global::RateGameSystem.RatePersisterData());
-        WarmUp(new AppPermission.PermissionGrantsData());
-    }
-
-    private static void WarmUp<T>(T empty) where T : class => FromJson<T>(JsonSerializer.SerializeToUtf8Bytes(empty, TypeInfo<T>()));
-
     private static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)s_options.GetTypeInfo(typeof(T));
 
     public void Save<T>(T data, string path) where T : class
@@ -110,7 +96,8 @@ public sealed class JsonDataSerializer : IDataSerializer
         }
         if (!m_folder.WriteBytes(path, bytes))
         {
-            m_log.Error($"{path} could not be saved; the game goes on with its data in memory and tries again at the next save");
+            // a folder known to be read-only was reported once at start
+            if (m_folder.Unwritable == null) m_log.Error($"{path} could not be saved; the game goes on with its data in memory and tries again at the next save");
             return;
         }
         m_lastGood[path] = bytes;

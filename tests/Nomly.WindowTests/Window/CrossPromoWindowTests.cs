@@ -25,14 +25,33 @@ public class CrossPromoWindowTests
         return Px(-400 + 200 * (i % 5), 10 + (i < 5 ? -65 : -245));
     }
 
-    [Fact]
-    public void The_sample_games_appear_in_the_menu_and_only_a_grown_ups_answer_hands_the_link_to_the_opener()
+    private const string PuppyBath = "https://play.google.com/store/apps/details?id=com.plumtide.puppybath";
+
+    // what a hostile list does to the second game's link, and a game whose link reads right to left
+    private const string Hostile = "http://127.0.0.1:1/a\"b'c$(touch${IFS}x)`id`;|&<>";
+    private const string Reversed = "HTTPS://127.0.0.1:1/\u202egnp.exe";
+
+    /// <param name="hostile">The sample list with a link full of shell and HTML characters for the second game and a
+    /// fourth game whose link holds a right-to-left override; the raw link used to reach the opener, and the other was taken.</param>
+    [Theory]
+    [InlineData(false, PuppyBath)]
+    [InlineData(true, "http://127.0.0.1:1/a%22b'c$(touch$%7BIFS%7Dx)%60id%60;%7C&%3C%3E")]
+    public void The_sample_games_appear_in_the_menu_and_only_a_grown_ups_answer_hands_the_link_to_the_opener(bool hostile, string handed)
     {
         var bin = AppContext.BaseDirectory;
         var temp = Directory.CreateTempSubdirectory("nomly-promo-window-").FullName;
         int port = FreePort();
+        var promo = Path.Combine(bin, "Content", "Promo", "sample");
+        if (hostile)
+        {
+            CopyFolder(promo, promo = Path.Combine(temp, "promo"));
+            var list = Path.Combine(promo, "showing.json");
+            var text = File.ReadAllText(list).Replace(JsonText(PuppyBath), JsonText(Hostile));
+            text = text[..text.LastIndexOf(']')].TrimEnd() + $$""", {"name": "Sneaky", "icon": "icons/sneaky.png", "google": {{JsonText(Reversed)}}}]}""";
+            File.WriteAllText(list, text);
+        }
         using var server = Child.Start("dotnet", null,
-            Path.Combine(bin, "promo-server.dll"), "--port", port.ToString(), "--folder", Path.Combine(bin, "Content", "Promo", "sample"));
+            Path.Combine(bin, "promo-server.dll"), "--port", port.ToString(), "--folder", promo);
         server.WaitFor(() => server.Stdout.Contains("serving"), "the promotion server did not start");
 
         // the game's own content, pointed at this server
@@ -103,11 +122,13 @@ public class CrossPromoWindowTests
         game.WaitFor(() => File.Exists(opened), "the right answer opened nothing", () => Log());
         Thread.Sleep(300);
 
-        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.plumtide.puppybath" },
-            File.ReadAllLines(opened));
+        Assert.Equal(new[] { handed }, File.ReadAllLines(opened));
+        if (hostile) Assert.Contains("'Sneaky' has no Android store link that can be opened", Log());
         Assert.False(game.HasExited, game.Stderr);
         try { Directory.Delete(temp, true); } catch (IOException) { }
     }
+
+    private static string JsonText(string s) => System.Text.Json.JsonSerializer.Serialize(s);
 
     private static List<(int A, int B)> Questions(string log) =>
         Regex.Matches(log, @"PARENTAL GATE: asked (\d) x (\d)").Select(m => (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value))).ToList();
@@ -142,7 +163,7 @@ public class CrossPromoWindowTests
         return port;
     }
 
-    private static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));

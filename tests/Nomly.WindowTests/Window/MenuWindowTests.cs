@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Nomly.WindowTests.Audio;
 using Zeltrix.Desktop;
 using Zeltrix.Platform;
@@ -13,105 +11,69 @@ namespace Nomly.WindowTests.Window;
 /// </summary>
 public class MenuWindowTests
 {
-    private const int W = 1920, H = 1080;
-
     [Fact]
     public async Task The_menu_plays_its_music_the_buttons_switch_it_off_and_the_music_follows_the_scenes()
     {
-        using var display = new VirtualDisplay(W, H);
-        var temp = Path.Combine(Path.GetTempPath(), $"nomly-menu-{Guid.NewGuid():N}");
-        var data = Path.Combine(temp, "data");
-        var cache = Path.Combine(temp, "cache");
-        Directory.CreateDirectory(data);
-        var sound = Path.Combine(temp, "played.raw");
-        var config = Path.Combine(temp, "alsa.conf");
-        File.WriteAllText(config, FileSoundDevice.AlsaConfig(sound));
-        // as on every start after the first: the tunes and the clicks are rendered already
-        var content = new FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
-        var rendered = new RenderedSounds(cache, new MemoryLog());
-        foreach (var clip in new[] { "bg_kids_menu", "bg_kids_gameplay", "button_click", "pop" })
-            Assert.NotNull(rendered.Ensure(content.ReadBytes($"Sounds/{clip}.sound.json")!, clip));
-
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Nomly.dll"), "--data-dir", data, "--size", $"{W}x{H}",
-                     "--keep-running", "--trace-events", "--frames", "7200" })
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Name;
-        psi.Environment["NOMLY_CACHE_DIR"] = cache;
-        psi.Environment["ALSA_CONFIG_PATH"] = config;
-        using var game = Process.Start(psi)!;
+        // a sound device that writes what it plays into a file; as on every start after the first, the tunes and
+        // the clicks are rendered already
+        string sound = "", config = "";
+        await using var run = new GameWindow("menu", mute: false, prepare: folder =>
+        {
+            sound = Path.Combine(folder, "played.raw");
+            config = Path.Combine(folder, "alsa.conf");
+            File.WriteAllText(config, FileSoundDevice.AlsaConfig(sound));
+            var content = new FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
+            var rendered = new RenderedSounds(Path.Combine(folder, "cache"), new MemoryLog());
+            foreach (var clip in new[] { "bg_kids_menu", "bg_kids_gameplay", "button_click", "pop" })
+                Assert.NotNull(rendered.Ensure(content.ReadBytes($"Sounds/{clip}.sound.json")!, clip));
+            return new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config };
+        });
         using var device = new SoundFile(sound);
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        string Log() => File.Exists(Path.Combine(data, "nomly.log")) ? File.ReadAllText(Path.Combine(data, "nomly.log")) : "";
-        try
-        {
-            var window = display.WaitForWindow("Nomly Ice Cream", TimeSpan.FromSeconds(60));
-            if (window == null) Assert.Fail("no game window\n" + await stderr);
-            var (wx, wy) = display.WindowPosition(window!);
-            (int X, int Y) At(float cx, float cy) => (wx + W / 2 + (int)cx, wy + H / 2 - (int)cy);
-            void Click(float cx, float cy, int settleMs)
-            {
-                var (x, y) = At(cx, cy);
-                display.Click(x, y);
-                Thread.Sleep(settleMs);
-            }
-            (int R, int G, int B) Pixel(float cx, float cy)
-            {
-                var (x, y) = At(cx, cy);
-                return display.Capture().Pixel(x, y);
-            }
-            // the centre of a button: white glyph or the red bar of the "off" mark across it
-            bool MarkedOff(float cx, float cy) { var c = Pixel(cx, cy); return c.R > 200 && c.G < 140 && c.B < 160; }
+        await run.Open();
+        // the centre of a button: white glyph or the red bar of the "off" mark across it
+        bool MarkedOff(float cx, float cy) { var c = run.Pixel(cx, cy); return c.R > 200 && c.G < 140 && c.B < 160; }
 
-            bool Pinkish((int R, int G, int B) c) => c.R > 200 && c.G < 160 && c.B > 120;
-            VirtualDisplay.WaitUntil(() => Pinkish(Pixel(280 - 90, 40)), 60, "the menu's play button");
-            VirtualDisplay.WaitUntil(() => device.Exists, 20, "the sound device to open");
-            var heard = device.PeakDb(1500);
-            Assert.True(heard > -40, $"the menu is quiet: peak {heard:F1} dBFS");
-            Assert.Contains("music bg_kids_menu", Log());
-            Assert.False(MarkedOff(790, 390), "the sound button starts on");
-            Assert.False(MarkedOff(620, 390), "the music button starts on");
+        bool Pinkish((int R, int G, int B) c) => c.R > 200 && c.G < 160 && c.B > 120;
+        VirtualDisplay.WaitUntil(() => Pinkish(run.Pixel(280 - 90, 40)), 60, "the menu's play button");
+        VirtualDisplay.WaitUntil(() => device.Exists, 20, "the sound device to open");
+        var heard = device.PeakDb(1500);
+        Assert.True(heard > -40, $"the menu is quiet: peak {heard:F1} dBFS");
+        Assert.Contains("music bg_kids_menu", run.Log());
+        Assert.False(MarkedOff(790, 390), "the sound button starts on");
+        Assert.False(MarkedOff(620, 390), "the music button starts on");
 
-            Click(620, 390, 300);               // music off
-            VirtualDisplay.WaitUntil(() => MarkedOff(620, 390), 10, "the music button to show it is off");
-            Click(790, 390, 300);               // sound off
-            VirtualDisplay.WaitUntil(() => MarkedOff(790, 390), 10, "the sound button to show it is off");
-            Thread.Sleep(700);
-            Keep(display.Capture(), "0-off");
-            var quiet = device.PeakDb(1500);
-            Assert.True(quiet < -70, $"with sound and music off the device still gets a peak of {quiet:F1} dBFS");
+        run.Click(620, 390, 300);               // music off
+        VirtualDisplay.WaitUntil(() => MarkedOff(620, 390), 10, "the music button to show it is off");
+        run.Click(790, 390, 300);               // sound off
+        VirtualDisplay.WaitUntil(() => MarkedOff(790, 390), 10, "the sound button to show it is off");
+        Thread.Sleep(700);
+        GameWindow.Keep(run.Capture(), "menu-0-off");
+        var quiet = device.PeakDb(1500);
+        Assert.True(quiet < -70, $"with sound and music off the device still gets a peak of {quiet:F1} dBFS");
 
-            Click(790, 390, 400);               // sound on again
-            Click(620, 390, 300);               // music on again
-            VirtualDisplay.WaitUntil(() => !MarkedOff(620, 390) && !MarkedOff(790, 390), 10, "both buttons to be on again");
-            var back = device.PeakDb(1500);
-            Assert.True(back > -40, $"the music did not come back: peak {back:F1} dBFS");
+        run.Click(790, 390, 400);               // sound on again
+        run.Click(620, 390, 300);               // music on again
+        VirtualDisplay.WaitUntil(() => !MarkedOff(620, 390) && !MarkedOff(790, 390), 10, "both buttons to be on again");
+        var back = device.PeakDb(1500);
+        Assert.True(back > -40, $"the music did not come back: peak {back:F1} dBFS");
 
-            // into the popsicle scene: its own music, heard
-            Click(280, 40, 300);
-            bool Icy((int R, int G, int B) c) => c.B > c.R + 25;
-            VirtualDisplay.WaitUntil(() => Icy(Pixel(-600, -240)), 60, "the ice panel");
-            Assert.Contains("music bg_kids_gameplay", Log());
-            var play = device.PeakDb(1500);
-            Assert.True(play > -40, $"the popsicle scene is quiet: peak {play:F1} dBFS");
+        // into the popsicle scene: its own music, heard
+        run.Click(280, 40, 300);
+        bool Icy((int R, int G, int B) c) => c.B > c.R + 25;
+        VirtualDisplay.WaitUntil(() => Icy(run.Pixel(-600, -240)), 60, "the ice panel");
+        Assert.Contains("music bg_kids_gameplay", run.Log());
+        var play = device.PeakDb(1500);
+        Assert.True(play > -40, $"the popsicle scene is quiet: peak {play:F1} dBFS");
 
-            // home again: the menu's music comes back
-            int menuTunes = Count(Log(), "music bg_kids_menu");
-            Click(-790, 410, 300);
-            VirtualDisplay.WaitUntil(() => Pinkish(Pixel(280 - 90, 40)), 30, "the menu again");
-            VirtualDisplay.WaitUntil(() => Count(Log(), "music bg_kids_menu") > menuTunes, 10, "the menu's music");
-            var home = device.PeakDb(1500);
-            Assert.True(home > -40, $"the menu is quiet after the popsicle: peak {home:F1} dBFS");
-            Keep(display.Capture(), "1-home");
-            Assert.DoesNotContain("ERROR", Log());
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-            game.WaitForExit(10_000);
-            try { Directory.Delete(temp, true); } catch (IOException) { }
-        }
+        // home again: the menu's music comes back
+        int menuTunes = Count(run.Log(), "music bg_kids_menu");
+        run.Click(-790, 410, 300);
+        VirtualDisplay.WaitUntil(() => Pinkish(run.Pixel(280 - 90, 40)), 30, "the menu again");
+        VirtualDisplay.WaitUntil(() => Count(run.Log(), "music bg_kids_menu") > menuTunes, 10, "the menu's music");
+        var home = device.PeakDb(1500);
+        Assert.True(home > -40, $"the menu is quiet after the popsicle: peak {home:F1} dBFS");
+        GameWindow.Keep(run.Capture(), "menu-1-home");
+        Assert.DoesNotContain("ERROR", run.Log());
     }
 
     private static int Count(string text, string part)
@@ -177,14 +139,4 @@ public class MenuWindowTests
 
         public void Dispose() => m_drain.Dispose();
     }
-
-    // NOMLY_WINDOW_SHOTS=DIR keeps what the test saw
-    private static void Keep(XwdPicture p, string name)
-    {
-        var dir = Environment.GetEnvironmentVariable("NOMLY_WINDOW_SHOTS");
-        if (string.IsNullOrEmpty(dir)) return;
-        Directory.CreateDirectory(dir);
-        p.SavePng(Path.Combine(dir, $"menu-{name}.png"));
-    }
-
 }

@@ -81,4 +81,73 @@ public class StartupFaultTests
             File.Delete(fontconfig);
         }
     }
+
+    /// <summary>It used to take the read-only disk for another game on the same folder, say so, and exit 1.</summary>
+    [Fact]
+    public void A_read_only_data_folder_is_said_once_and_the_game_plays_on()
+    {
+        bool mounted = false;
+        var run = GameRun.Start(["--scene", "Popsicle", "--size", "960x540", "--frames", "90", "--keep-running", "--mute"],
+            env: new Dictionary<string, string?> { ["NOMLY_CACHE_DIR"] = Path.Combine(Path.GetTempPath(), $"nomly-ro-cache-{Guid.NewGuid():N}") },
+            prepareData: data =>
+            {
+                // a read-only file system where it can be made (as root); a folder without write permission otherwise
+                mounted = Tool("mount", "-t", "tmpfs", "-o", "ro,size=1m", "tmpfs", data) == 0;
+                if (!mounted && !OperatingSystem.IsWindows()) File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            },
+            inspectData: data =>
+            {
+                if (mounted) Tool("umount", data);
+                else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            });
+
+        Assert.True(run.ExitCode == 0 && run.Screenshot != null, run.Output);
+        Assert.DoesNotContain("already running", run.Stderr);
+        Assert.Single(run.Stderr.Split('\n'), l => l.Contains("cannot be written"));
+        Assert.Contains("nothing made in it can be saved", run.Stderr);
+        Assert.DoesNotContain("error:", run.Stderr);
+        Assert.Contains("nomly closing", run.Stdout);
+    }
+
+    private static int Tool(string name, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        p.WaitForExit(20_000);
+        return p.ExitCode;
+    }
+
+    /// <summary>A button's picture of 5000 x 4000 pixels (a 20000 x 20000 one took the game to 7.8 GB) is refused on its header.</summary>
+    [Fact]
+    public void A_sprite_over_the_picture_budget_is_refused_by_name_and_the_rest_is_drawn()
+    {
+        var content = Directory.CreateTempSubdirectory("nomly-huge-sprite-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "Scenes"));
+            Directory.CreateDirectory(Path.Combine(content, "Sprites"));
+            File.Copy(Path.Combine(Words, "Scenes", "build.json"), Path.Combine(content, "Scenes", "build.json"));
+            var scene = File.ReadAllText(Path.Combine(Words, "Scenes", "Words.scene.json")).Replace(
+                "\"children\": [",
+                "\"children\": [ { \"name\": \"Button\", \"rect\": { \"size\": [200, 160] }, \"components\": [ { \"type\": \"Image\", \"sprite\": \"Sprites/huge.png\" } ] },");
+            File.WriteAllText(Path.Combine(content, "Scenes", "Words.scene.json"), scene);
+            var pixels = new byte[5000 * 4000 * 4];
+            for (int p = 0; p < pixels.Length; p += 4) (pixels[p], pixels[p + 3]) = (255, 255);
+            File.WriteAllBytes(Path.Combine(content, "Sprites", "huge.png"), Zeltrix.Desktop.PictureCodec.EncodePng(5000, 4000, pixels)!);
+
+            var run = GameRun.Start(["--content", content, "--size", "960x540", "--frames", "3", "--keep-running", "--mute"]);
+
+            Assert.True(run.ExitCode == 0 && run.Screenshot != null, run.Output);
+            Assert.Contains("Sprites/huge.png: the picture is not drawn: it is 5000 x 4000 pixels", run.Log);
+            // the label is drawn over the blue as before
+            int letters = 0;
+            for (int x = 30; x < 930; x += 2) if (GameRun.Pixel(run.Screenshot!, x, 200).R > 200) letters++;
+            Assert.True(letters > 20, $"only {letters} letter pixels");
+        }
+        finally
+        {
+            Directory.Delete(content, true);
+        }
+    }
 }

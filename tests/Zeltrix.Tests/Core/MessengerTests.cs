@@ -8,10 +8,9 @@ public class MessengerTests
     private sealed class Listener : IObserver<string>, IObserver<int>
     {
         public readonly List<object> Got = new();
-        public Action? OnReceive;
 
-        public void ReceiveMessage(string message) { Got.Add(message); OnReceive?.Invoke(); }
-        public void ReceiveMessage(int message) { Got.Add(message); OnReceive?.Invoke(); }
+        public void ReceiveMessage(string message) => Got.Add(message);
+        public void ReceiveMessage(int message) => Got.Add(message);
     }
 
     private sealed class TextOnly : IObserver<string>

@@ -114,6 +114,7 @@ public class CrossPromoFaultTests
         var run = PromoRun.Go(temp, PromoRun.QuickSettings(server.BaseUrl));
 
         Assert.Single(run.Announced!);
+        Assert.Contains(run.Host.Log.Lines, l => l.Level == Zeltrix.Platform.LogLevel.Warning && l.Text.Contains("berry.png") && l.Text.Contains("could not be"));
         Assert.Equal(new[] { "promo/berry-pop.png" }, PromoRun.FilesIn(temp));
         Assert.Null(await run.Announced![0].GetIconTexture(run.Images.Cache!));
         Assert.True(run.SlowestFrameMs < 50, $"a frame took {run.SlowestFrameMs:F0} ms");

@@ -90,4 +90,16 @@ public sealed class FileLogTests : IDisposable
 
         Assert.Empty(ReadLines(FileLog.FileName));
     }
+
+    [Fact]
+    public void Control_characters_are_written_as_escapes_and_never_as_raw_bytes()
+    {
+        using (var log = new FileLog(m_dir.Path))
+        {
+            log.Write(LogLevel.Info, "SENDING ev\u0000id\u001b[2J, by\ttab\u007f");
+        }
+        var bytes = File.ReadAllBytes(Path.Combine(m_dir.Path, FileLog.FileName));
+        Assert.DoesNotContain(bytes[..^1], b => b < 0x20 || b == 0x7f);
+        Assert.EndsWith(" INFO SENDING ev\\u0000id\\u001b[2J, by\\u0009tab\\u007f\n", System.Text.Encoding.UTF8.GetString(bytes));
+    }
 }

@@ -45,19 +45,29 @@ public class HttpWebClientTests
     }
 
     [Fact]
-    public void A_held_client_sends_nothing_until_opened_and_then_answers_with_its_full_time_limit()
+    public void A_request_asked_off_the_main_thread_goes_after_the_next_frame_is_drawn_with_its_full_time_limit()
     {
         using var server = new TestHttpServer();
-        using var web = new HttpWebClient(new SkiaPictureCodec(), held: true);
+        var main = new MainThread();
+        using var web = new HttpWebClient(new SkiaPictureCodec(), main);
         server.Route("/t.txt", "list");
 
-        var request = web.GetText(server.BaseUrl + "t.txt", WebLimits.Default with { Timeout = TimeSpan.FromMilliseconds(300) });
+        WebRequest? request = null;
+        var startUp = new Thread(() => request = web.GetText(server.BaseUrl + "t.txt", WebLimits.Default with { Timeout = TimeSpan.FromMilliseconds(300) }));
+        startUp.Start();
+        startUp.Join();
         Thread.Sleep(500);
+        Assert.False(request!.IsDone);
+        // the first frame (the one in progress) is drawn: not yet
+        main.RunPosted(new MemoryLog());
+        Thread.Sleep(200);
         Assert.False(request.IsDone);
         Assert.Empty(server.Requests);
-        web.Open();
+        main.RunPosted(new MemoryLog());
 
         Assert.Equal("list", Fetch(request).Text);
         Assert.Equal(new[] { "/t.txt" }, server.Requests);
+        // on the main thread a request goes at once
+        Assert.Equal("list", Fetch(web.GetText(server.BaseUrl + "t.txt", WebLimits.Default)).Text);
     }
 }

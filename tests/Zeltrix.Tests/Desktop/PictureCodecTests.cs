@@ -67,4 +67,37 @@ public sealed class PictureCodecTests
         Assert.Null(PictureCodec.EncodePng(width, height, Pixels));
         Assert.Null(PictureCodec.EncodeJpeg(width, height, Pixels));
     }
+
+    // a real 8 x 8 PNG whose header claims another size
+    private static byte[] Claiming(int width, int height)
+    {
+        var png = PictureCodec.EncodePng(8, 8, new byte[8 * 8 * 4])!;
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        return png;
+    }
+
+    /// <summary>A sprite's header used to go unchecked: a small file asking for 20000 x 20000 pixels took gigabytes.</summary>
+    [Theory]
+    [InlineData(20000, 20000, "a side longer than the 16384")]
+    [InlineData(5000, 4000, "more than the 16 million")]
+    [InlineData(4096, 4096, null)]
+    public void Every_picture_keeps_one_pixel_budget_read_from_its_header(int width, int height, string? refusal)
+    {
+        var content = new Zeltrix.Platform.MemoryContent().Add("Sprites/huge.png", Claiming(width, height));
+        var host = new Zeltrix.Platform.HeadlessHost(content);
+        var sprite = host.Runtime.Resources.LoadSprite("Sprites/huge.png")!;
+
+        Assert.Equal(refusal != null, sprite.IsBroken);
+        if (refusal == null)
+        {
+            Assert.Empty(host.Log.Errors);
+            return;
+        }
+        var error = Assert.Single(host.Log.Errors);
+        Assert.Contains("Sprites/huge.png", error);
+        Assert.Contains(refusal, error);
+        Assert.Null(PictureCodec.Decode(Claiming(width, height)));
+        Assert.Null(new Zeltrix.Platform.HeaderPictureCodec().Decode(Claiming(width, height)));
+    }
 }

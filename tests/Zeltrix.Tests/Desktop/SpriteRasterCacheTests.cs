@@ -123,11 +123,6 @@ public sealed class SpriteRasterCacheTests : IDisposable
             var cache = Activator.CreateInstance(type, m_dir.Path, (ILog)m_log)!;
             var getPath = type.GetMethod(nameof(SpriteRasterCache.GetPng))!;
 
-            // warming up at start-up loads no rasteriser either, and leaves the folder as it was
-            var kept = Directory.GetFiles(m_cache.Folder);
-            type.GetMethod(nameof(SpriteRasterCache.WarmUp))!.Invoke(cache, []);
-            Assert.Equal(kept, Directory.GetFiles(m_cache.Folder));
-
             Assert.Equal(cached, getPath.Invoke(cache, [svg, PictureFormat.Svg, 48, 24]));
             // nor does a near size served from the kept one, nor the release after a frame's sprites that drew nothing
             Assert.Equal(cached, type.GetMethod(nameof(SpriteRasterCache.GetPngNear))!.Invoke(cache, [svg, PictureFormat.Svg, 40, 20]));

@@ -30,20 +30,24 @@ public class HomeButtonTests
         return false;
     }
 
+    public static TheoryData<string, int, int> Shapes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var scene in new[] { "Popsicle", "Scoop" })
+        {
+            foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (800, 600), (1024, 768), (1440, 900), (2560, 1080), (1080, 1080), (720, 1280) })
+                data.Add(scene, w, h);
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 720)]
-    [InlineData(800, 600)]
-    [InlineData(1024, 768)]
-    [InlineData(1440, 900)]
-    [InlineData(2560, 1080)]
-    [InlineData(1080, 1080)]
-    [InlineData(720, 1280)]
-    public void Home_keeps_40_canvas_units_from_every_other_target_before_and_after_the_fill(int width, int height)
+    [MemberData(nameof(Shapes))]
+    public void Home_keeps_40_canvas_units_from_every_other_target_at_every_window_shape(string scene, int width, int height)
     {
         var content = new FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
         var host = new HeadlessHost(content, t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly), width: width, height: height);
-        Assert.True(host.Start("Popsicle"), string.Join("\n", host.Log.Errors));
+        Assert.True(host.Start(scene), string.Join("\n", host.Log.Errors));
         var canvas = host.Find("/Canvas")!;
         var home = host.Find("/Canvas/homebutton")!;
         void Check(string when)
@@ -59,7 +63,9 @@ public class HomeButtonTests
                 Assert.True(units >= 40, $"{when} at {width}x{height}: home is {units:F0} canvas units from {n.Path}");
             }
         }
-        Check("before the fill");
+        Check("at the start");
+        if (scene != "Popsicle") return;
+        // the popsicle's second half: decorations, undo and the next arrow in place of the flavours and shapes
         host.Tap(HeadlessHost.CentreOf(host.Find("/Canvas/Flavours/flavor2")!));
         host.PointerDown(HeadlessHost.CentreOf(host.Find("/Canvas/icepanel")!));
         host.StepSeconds(9);

@@ -131,4 +131,19 @@ public class RateGameTests
         Assert.Equal(1, w.Host.Log.Lines.Count(l => l.Text == "show rate game"));
         Assert.False(w.Gate.IsShowing);
     }
+
+    [Fact]
+    public void A_new_record_is_announced_under_its_own_name_and_a_count_at_the_top_stays_there()
+    {
+        var data = new MemoryDataFolder();
+        var w = Launch(data);
+        Assert.True(w.Host.Log.Contains("rate data doesnt exist, create new"));
+        Assert.Single(w.Host.Log.Lines, l => l.Text.Contains("ptd data doesnt exist"));
+
+        // a stopped prompt counts on for ever; a count at the top of the range must not wrap round below zero
+        data.WriteText(RatePersister.FileName, """{"m_stopRateGame":true,"m_counter":2147483647}""");
+        w = Launch(data);
+        w.Go("Play");
+        Assert.Equal(int.MaxValue, w.Rate.Count);
+    }
 }

@@ -37,6 +37,9 @@ public class HostileSceneFileTests
         return Utf8(sb.ToString());
     }
 
+    // a scene whose third line holds one field of the given JSON text
+    private static byte[] FieldScene(string json) => Utf8("{\"nodes\":[\n{\"name\":\"A\",\n\"x\":" + json + "}]}");
+
     /// <summary>What the bad scene is, its bytes, other files it needs, and the parts its one error must hold.</summary>
     public static TheoryData<string, byte[], Action<MemoryContent>?, string[]> HostileFiles => new()
     {
@@ -50,6 +53,13 @@ public class HostileSceneFileTests
         { "a rotation beyond a float", RectScene("{\"rotation\":-3.5e38}"), null, [":3:", "nodes[0].rect.rotation", "too large"] },
         { "a reference resolution of zero", Utf8("{\"nodes\":[\n{\"name\":\"A\",\"components\":[{\"type\":\"Canvas\"},\n{\"type\":\"CanvasScaler\",\"referenceResolution\":[0, 1080]}]}]}"),
             null, [":3:", "nodes[0].components[1].referenceResolution", "wider and higher than 0"] },
+        { "one string far longer than a scene's", FieldScene("\"" + new string('a', JsonBudget.Default.MaxStringBytes + 1) + "\""), null,
+            [":3:", $"longer than the {JsonBudget.Default.MaxStringBytes} bytes"] },
+        { "lists nested deeper than a scene's", FieldScene(new string('[', 100) + new string(']', 100)), null, [":3:", "nested deeper than"] },
+        { "more values than a scene has", FieldScene("[" + string.Join(",", Enumerable.Repeat("0", JsonBudget.Default.MaxValues + 1)) + "]"), null,
+            [":3:", $"more than {JsonBudget.Default.MaxValues} values"] },
+        { "a file far larger than a scene", FieldScene("0" + new string(' ', (int)JsonBudget.Default.MaxBytes) + " "), null,
+            [":3:", $"more than the {JsonBudget.Default.MaxBytes >> 20} MB"] },
         { "a negative reference resolution", Utf8("{\"nodes\":[\n{\"name\":\"A\",\"components\":[{\"type\":\"Canvas\"},\n{\"type\":\"CanvasScaler\",\"referenceResolution\":[1920, -1]}]}]}"),
             null, [":3:", "referenceResolution"] },
     };
@@ -93,5 +103,20 @@ public class HostileSceneFileTests
         Assert.Null(many.Instantiate(null));
         Assert.Contains(host.Log.Errors, e => e.StartsWith("Templates/T0.template.json") && e.Contains($"more than {SceneLoader.MaxNodes} nodes"));
         Assert.Equal(["MenuRoot"], host.Runtime.Scenes.ActiveRoots.Nodes.Select(n => n.Name));
+    }
+
+    [Fact]
+    public void A_size_below_zero_is_a_positioned_warning_and_drawn_the_right_way_round()
+    {
+        var scene = Utf8("{\"nodes\":[\n{\"name\":\"A\",\n\"rect\":{\"size\":[-100, 50]}},\n" +
+            "{\"name\":\"B\",\"rect\":{\"stretch\":true,\"size\":[-20, -20]}}]}");
+        var host = new HeadlessHost(Content().Add("Scenes/Bad.scene.json", scene));
+        Assert.True(host.Start("Bad"));
+        var warning = Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Warning).Text;
+        Assert.StartsWith("Scenes/Bad.scene.json:3:", warning);
+        Assert.Contains("nodes[0].rect.size", warning);
+        Assert.Equal(new System.Numerics.Vector2(100, 50), host.Find("/A")!.Rect.SizeDelta);
+        // stretched, a size below zero is an inset from the parent's edges, as authored
+        Assert.Equal(new System.Numerics.Vector2(-20, -20), host.Find("/B")!.Rect.SizeDelta);
     }
 }

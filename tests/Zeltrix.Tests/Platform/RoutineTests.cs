@@ -108,7 +108,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public async Task A_task_is_waited_for_and_the_routine_goes_on_on_the_stepping_thread()
+    public void A_task_is_waited_for_and_the_routine_goes_on_on_the_main_thread()
     {
         var gate = new TaskCompletionSource();
         var work = Task.Run(async () => await gate.Task);
@@ -124,7 +124,8 @@ public class RoutineTests
         Assert.Empty(m_marks);
 
         gate.SetResult();
-        await work;
+        // the frames stay on this thread, the one the runtime was made on
+        Assert.True(SpinWait.SpinUntil(() => work.IsCompleted, TimeSpan.FromSeconds(10)));
         int stepping = Environment.CurrentManagedThreadId;
         m_host.Step();
         Assert.Equal(["resumed@5"], m_marks);

@@ -1,4 +1,5 @@
 using Zeltrix.Desktop;
+using Zeltrix.Platform;
 using Zeltrix.SceneCheck;
 
 namespace Zeltrix.Tests.SceneCheck;
@@ -26,6 +27,14 @@ public class SceneCheckerTests
             (FindingKind.Missing, "Room.scene.json", 27, "nodes[0].children[1].components[1].sprite", "no sprite at \"Sprites/bell.svg\""),
             (FindingKind.Unheard, "Room.scene.json", 28, "nodes[0].children[1].components[2].m_tapData[0]", "the event \"bell_ring\" (sender \"bell\") sent by PtdTappable on /Canvas/Bell is heard by no pattern"),
             (FindingKind.NeverSent, "Room.scene.json", 30, "nodes[0].children[1].components[3].m_visualEvs[0]", "waits for an event id that is \"bell_rign\""),
+            (FindingKind.Missing, "Room.scene.json", 48, "nodes[0].children[3].components[1].m_tapData[1]", "the event \"bunny\" sent by PtdTappable on /Canvas/StampButtons names what PtdTapCloneableCore on /Canvas/Stamps does not have: there is no sprite \"bunny\" in Sprites to stamp"),
+            (FindingKind.Missing, "Room.scene.json", 67, "nodes[0].children[5].components[1].m_tapData[1]", "names what PtdResourceLoadable on /Canvas/Jar does not have: there is no sprite at \"Sprites/bee\""),
+            (FindingKind.Missing, "Room.scene.json", 68, "nodes[0].children[5].components[1].m_tapData[3]", "names what PtdSpritesLoadable on /Canvas/Jar does not have: no sprite of its list ends with \"cat\" (it has: bear)"),
+            // a sequence plays its tweens on its steps, not on itself: each step without the tween is named
+            (FindingKind.UnknownTween, "Room.scene.json", 75, "nodes[0].children[6].components[1].m_doneTweenId", "the tween \"wobble\" is played on the object Bear (one of its m_sequences)"),
+            (FindingKind.UnknownTween, "Room.scene.json", 75, "nodes[0].children[6].components[1].m_doneTweenId", "the tween \"wobble\" is played on the object Bell (one of its m_sequences)"),
+            // the count appended in play makes "rubbed2", which the first pattern takes; "rubed2" nothing makes
+            (FindingKind.NeverSent, "Room.scene.json", 86, "nodes[0].children[7].components[3].m_visualEvs[1]", "waits for an event id that is \"rubed2\" from its own object, but nothing in scene Room sends"),
             (FindingKind.NeverSent, "outside-events.json", 6, "heardElsewhere[0]", "the mark of \"never_sent_anywhere\" is not needed"),
         };
         Assert.False(report.IsClean);
@@ -41,5 +50,18 @@ public class SceneCheckerTests
         }
         Assert.Equal(["Room"], report.Scenes);
         Assert.Contains("Templates/Audio.template.json", report.Templates);
+    }
+
+    [Theory]
+    [InlineData("""{"heardElsewhere": [{"eventId": "go"}]}""", 1, "heardElsewhere[0]", "the mark of \"go\" needs a \"why\"")]
+    [InlineData("""{"heardElsewhere": [{"eventId": "go", "why": "w", "compare": "Like"}]}""", 1, "heardElsewhere[0].compare", "expected one of Match, Contain")]
+    [InlineData("""{"sentFromSpace": []}""", 1, "sentFromSpace", "unknown key")]
+    [InlineData("""{"sentElsewhere": [{"eventId": "a", "why": "w"},""" + "\n" + """ {"why": "w"}]}""", 2, "sentElsewhere[1]", "a mark needs an \"eventId\"")]
+    public void A_bad_marks_file_is_reported_at_its_place(string marks, int line, string place, string says)
+    {
+        var content = new MemoryContent().Add("Scenes/outside-events.json", marks);
+        var report = new SceneChecker(content, null).Run();
+        var f = Assert.Single(report.Findings, f => f.File == "Scenes/outside-events.json");
+        Assert.True(f.Line == line && f.Place == place && f.Problem.Contains(says, StringComparison.Ordinal), f.ToString());
     }
 }

@@ -57,6 +57,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     /// <param name="findFont">Finds the font file; asked only when the first text is drawn, since most scenes have none.</param>
     public RaylibRenderer(Runtime runtime, SpriteRasterCache cache, ILog log, Func<string?> findFont)
     {
+        runtime.MainThread.Check("the window's drawing");
         runtime.TextMeasure = this;
         m_runtime = runtime;
         m_cache = cache;
@@ -145,6 +146,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     /// </summary>
     public void Draw(DrawList list)
     {
+        m_runtime.MainThread.Check("the window's drawing");
         // the last frame has been flushed: textures it still drew can go now
         m_bin.Empty();
         m_collecting = true;
@@ -157,12 +159,6 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
 
     // two workers hide file and decoding time; the rasteriser draws one picture at a time behind them
     private static ParallelOptions DecodeOptions() => new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 2) };
-
-    /// <summary>
-    /// Runs the side-by-side decoding once with nothing to decode, so that the first frame's sprites find its
-    /// machinery compiled and its worker threads started. For a thread beside the start-up; draws nothing.
-    /// </summary>
-    public static void WarmUp() => Parallel.For(0, 2, DecodeOptions(), static _ => { });
 
     private void LoadMisses()
     {
@@ -289,6 +285,8 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         Raylib_cs.Image img;
         if (sprite.Format == PictureFormat.Png)
         {
+            // the file may have changed since its sprite was made: its header is checked again before decoding
+            if (PictureBudget.Refusal(bytes, PictureFormat.Png) != null) return default;
             img = Raylib.LoadImageFromMemory(".png", bytes);
         }
         else

@@ -9,8 +9,14 @@ namespace Zeltrix.Desktop;
 /// </summary>
 public sealed unsafe class RaylibScreenReader : IScreenReader
 {
+    private readonly MainThread m_main;
+
+    /// <param name="mainThread">The thread of the window; by default the one that makes the reader.</param>
+    public RaylibScreenReader(MainThread? mainThread = null) => m_main = mainThread ?? new MainThread();
+
     public Texture? ReadScreen()
     {
+        m_main.Check("reading the screen back");
         if (!Raylib.IsWindowReady()) return null;
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();

@@ -9,8 +9,8 @@ namespace Zeltrix.Desktop;
 /// </summary>
 public static class PictureCodec
 {
-    /// <summary>The largest side in pixels that is decoded, so a hostile download cannot claim all memory.</summary>
-    public const int MaxSide = 16384;
+    /// <summary>The largest side in pixels that is decoded; with <see cref="PictureBudget.MaxPixels"/>, so a hostile file cannot claim all memory.</summary>
+    public const int MaxSide = PictureBudget.MaxSide;
 
     /// <summary>PNG bytes of the pixels, or null when the pixels do not fit the size.</summary>
     public static byte[]? EncodePng(int width, int height, byte[] rgba) =>
@@ -37,7 +37,7 @@ public static class PictureCodec
             using var codec = SKCodec.Create(data);
             if (codec == null) return null;
             var (width, height) = (codec.Info.Width, codec.Info.Height);
-            if (width < 1 || height < 1 || width > MaxSide || height > MaxSide) return null;
+            if (PictureBudget.Refusal(width, height) != null) return null;
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             var pixels = new byte[width * height * 4];
             fixed (byte* p = pixels)

@@ -96,13 +96,6 @@ public sealed class SpriteRasterCache
         return GetPng(content, format, width, height);
     }
 
-    /// <summary>
-    /// Does once what the first sprite of a start would otherwise pay for on the way to the first frame: a file name
-    /// is made and the folder is looked through for a picture that is never there, so the code of both is compiled.
-    /// For a thread beside the start-up; reads nothing, writes nothing.
-    /// </summary>
-    public void WarmUp() => NearEntry([0], 1, 1);
-
     /// <summary>How much larger a kept picture may be and still serve a smaller drawing (four size steps).</summary>
     public const float NearLarger = 2f;
 

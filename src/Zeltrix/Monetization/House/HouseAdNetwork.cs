@@ -145,7 +145,7 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetworkProvider, IUpdatable
         var folder = DataFileName.IsValid(cacheFolder) ? Runtime.Data.Folder(cacheFolder) : null;
         var codec = Runtime.Pictures;
         if (folder == null) return Task.FromResult<Texture?>(null);
-        return Task.Run(() =>
+        return Runtime.MainThread.RunInBackground(() =>
         {
             foreach (var name in new[] { thumbName, iconName })
             {

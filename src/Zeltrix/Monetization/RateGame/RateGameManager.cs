@@ -88,9 +88,12 @@ public sealed class RateGameManager : Behaviour, ISystem, IPromptButtonTarget
 
     public void AddCount()
     {
-        if (m_persister != null) m_persister.RateGameCount++;
-        else m_unsaved.m_counter++;
+        // a stopped prompt counts on for ever: the count stops at the top rather than wrap round below zero
+        if (m_persister != null) m_persister.RateGameCount = Next(m_persister.RateGameCount);
+        else m_unsaved.m_counter = Next(m_unsaved.m_counter);
     }
+
+    private static int Next(int count) => count == int.MaxValue ? count : count + 1;
 
     public bool IsExceedCounter() => Count >= m_showCounter;
 

@@ -24,7 +24,7 @@ public sealed class RatePersister : Behaviour, IPersister<RatePersisterData>
         var loaded = serializer.Load<RatePersisterData>(GetPath());
         if (loaded == null)
         {
-            Log.Info("ptd data doesnt exist, create new");
+            Log.Info("rate data doesnt exist, create new");
             m_data = new RatePersisterData();
             serializer.Save(m_data, GetPath());
             return;

@@ -48,7 +48,7 @@ public sealed class CanvasScaler : Behaviour, IAuthoredCheck
     protected internal override void OnDisable()
     {
         Runtime.Scalers.Remove(this);
-        Node.m_overScreen = false;
+        Node.SetOverScreen(false);
     }
 
     /// <summary>The scale factor for a screen of that size.</summary>
@@ -72,7 +72,7 @@ public sealed class CanvasScaler : Behaviour, IAuthoredCheck
         ScaleFactor = s;
         // below a root, only a canvas is laid over the screen; a scaler on a plain node just reports its factor
         bool over = Node.Parent == null || (Enabled && Node.GetBehaviour<Canvas>() is { Enabled: true });
-        Node.m_overScreen = over && Node.Parent != null;
+        Node.SetOverScreen(over && Node.Parent != null);
         if (!over) return;
         var r = Rect;
         var size = screen.Size / s;

@@ -3,6 +3,13 @@ namespace Zeltrix.Platform;
 /// <summary>
 /// The game's persistent folder on this machine (save files, cached pictures). Names are plain file names
 /// ("ptddata.txt"); a name with a folder part or ".." is refused.
+/// <para>
+/// Across threads, every implementation promises this: every member may be called from any thread, at the same time
+/// as any other (pictures are encoded and saved, and downloads stored, off the main thread while the game reads and
+/// writes its saves). A write is whole: a read at the same time, on any thread, gives the file before the write or
+/// after it, never part of one, and of two writes of one name, one is kept whole. The folders it hands out keep the
+/// same promise. Nothing more is ordered: a caller that needs a write seen before a read orders them itself.
+/// </para>
 /// </summary>
 public interface IDataFolder
 {
@@ -31,4 +38,16 @@ public interface IDataFolder
     /// not a plain file name. Nothing is created until the first write.
     /// </summary>
     IDataFolder? Folder(string name);
+
+    /// <summary>
+    /// The files directly in this folder whose names end with <paramref name="extension"/> (any case), with their
+    /// write times and lengths, in no set order. Hidden files (a leading '.', as unfinished writes are) are left out.
+    /// </summary>
+    IReadOnlyList<DataFileEntry> List(string extension) => [];
+
+    /// <summary>
+    /// Why nothing can be written here (a read-only disk), when the host found out at start and said so once; a
+    /// failed write is then not reported again each time. Null when writes are expected to work.
+    /// </summary>
+    string? Unwritable => null;
 }

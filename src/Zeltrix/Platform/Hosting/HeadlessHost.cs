@@ -18,7 +18,7 @@ public sealed class HeadlessHost
 
     public HeadlessHost(IContentSource content, Action<TypeRegistry>? registerTypes = null, IDataFolder? data = null,
         int width = 1920, int height = 1080, IWebClient? web = null, ILinkOpener? links = null, IPictureCodec? pictures = null,
-        IDataFolder? userPictures = null)
+        IDataFolder? userPictures = null, IAudioBackend? audio = null)
     {
         Log = new MemoryLog();
         var types = new TypeRegistry();
@@ -27,7 +27,7 @@ public sealed class HeadlessHost
         {
             Content = content, Data = data ?? new MemoryDataFolder(), Log = Log, Types = types,
             Web = web ?? new MemoryWebClient(), Links = links ?? new RecordingLinkOpener(), Pictures = pictures ?? new HeaderPictureCodec(),
-            UserPictures = userPictures ?? new MemoryDataFolder(),
+            UserPictures = userPictures ?? new MemoryDataFolder(), Audio = audio ?? new SilentAudio(),
         });
         Runtime.Screen.Resize(width, height);
     }
@@ -50,12 +50,17 @@ public sealed class HeadlessHost
     /// Starts the game the way the window does: the build list, the menu (scene 0) with its engine and systems, one
     /// frame, then <paramref name="scene"/> (when it is another one) loaded at the end of that frame and run for one
     /// frame. Without a build list in the content, the scene is the whole game and is loaded alone. True when the
-    /// scene asked for (or the menu) is the active scene and loaded cleanly.
+    /// scene asked for (or the menu) is the active scene and loaded cleanly. With <paramref name="onStartupThread"/> the
+    /// menu is loaded on a start-up thread of its own while this thread waits, as the window loads it beside the
+    /// opening window, so that what the engine's systems touch while they start is held to the main thread's rules.
     /// </summary>
-    public bool Start(string? scene = null)
+    public bool Start(string? scene = null, bool onStartupThread = false)
     {
         if (!Runtime.Content.Exists(BuildListPath)) return scene != null && StartScene(scene);
-        bool ok = Runtime.Start(scene);
+        bool ok = onStartupThread
+            ? (bool)new StartupThread<object>(Runtime.MainThread, () => Runtime.Start(scene)).Finish()
+            : Runtime.Start(scene);
+        Runtime.MakeCurrent();
         Step();
         var menu = Runtime.Scenes.BuildList.Count > 0 ? Runtime.Scenes.BuildList[0] : null;
         if (!ok || scene == null || scene == menu) return ok;

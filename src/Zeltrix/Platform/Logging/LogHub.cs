@@ -33,6 +33,7 @@ public sealed class ConsoleLog : ILog
 {
     public void Write(LogLevel level, string text)
     {
+        text = LogText.Escape(text);
         if (level == LogLevel.Info) Console.Out.WriteLine(text);
         else Console.Error.WriteLine((level == LogLevel.Error ? "error: " : "warning: ") + text);
     }

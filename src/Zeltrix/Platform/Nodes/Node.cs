@@ -14,6 +14,14 @@ public sealed class Node
     internal SceneRoots? m_roots;
     internal bool m_overScreen;
 
+    /// <summary>Lays this node over the screen or takes it back into its parent (a canvas scaler does).</summary>
+    internal void SetOverScreen(bool over)
+    {
+        if (over == m_overScreen) return;
+        m_overScreen = over;
+        Rect.MarkWorldChanged();
+    }
+
     /// <summary>Creates a node under <paramref name="parent"/>, or as a root of the active scene.</summary>
     public Node(Runtime runtime, string name, Node? parent = null)
     {
@@ -141,6 +149,7 @@ public sealed class Node
         else roots?.Nodes.Remove(this);
         m_roots = null;
         Parent = parent;
+        Rect.MarkWorldChanged();
         if (parent != null) parent.m_children.Add(this);
         else
         {
@@ -292,9 +301,19 @@ public sealed class Node
         else Root.m_roots?.Nodes.Remove(this);
         Parent = null;
         m_roots = null;
+        Rect.MarkWorldChanged();
     }
 
     internal List<Node> ChildList => m_children;
+
+    /// <summary>
+    /// Makes room for <paramref name="more"/> children beyond the room there is now, so that nodes moved in later (in
+    /// the middle of play) allocate nothing. Each caller adds its own room: several may move a node in.
+    /// </summary>
+    public void ReserveChildren(int more)
+    {
+        if (more > 0) m_children.EnsureCapacity(m_children.Capacity + more);
+    }
 
     public override string ToString() => $"{Name} (Node)";
 }

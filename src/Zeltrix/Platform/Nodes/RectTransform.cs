@@ -9,6 +9,14 @@ namespace Zeltrix.Platform;
 /// <see cref="LocalScale"/> around its pivot. World space is screen pixels with y growing upwards; the parent rect of
 /// a root node, and of a canvas laid over the screen anywhere in the tree (<see cref="Node.IsOverScreen"/>), is the
 /// screen.
+/// <para>
+/// The world placement (<see cref="WorldMatrix"/>, <see cref="Size"/>, <see cref="WorldRotation"/>,
+/// <see cref="LossyScale"/>) is computed on the first query after a change, from the parent's, and kept: drags,
+/// collisions and layout ask for it every frame, and a query costs a flag test then. Every change that can move a
+/// rect marks it and everything below it (its own values, its parent, its canvas laid over the screen or not); a
+/// resized screen is seen by its version. A rect that is marked has every rect below it marked too, so marking stops
+/// where it finds one, and a rect that is not marked has a parent that is not.
+/// </para>
 /// </summary>
 public sealed class RectTransform
 {
@@ -22,18 +30,35 @@ public sealed class RectTransform
     private float m_pressScale = 1;
     private Vector2 m_pressOffset;
 
+    // the kept world placement, valid while not marked and computed for the screen's current version
+    private bool m_worldMarked = true;
+    private int m_worldScreenVersion;
+    private Matrix3x2 m_world;
+    private Vector2 m_size;
+    private float m_rotationSum;
+    private Vector2 m_lossyScale;
+
     internal RectTransform(Node node) => Node = node;
 
     public Node Node { get; }
 
-    public Vector2 AnchorMin { get => m_anchorMin; set => m_anchorMin = value; }
-    public Vector2 AnchorMax { get => m_anchorMax; set => m_anchorMax = value; }
-    public Vector2 Pivot { get => m_pivot; set => m_pivot = value; }
-    public Vector2 AnchoredPosition { get => m_anchoredPosition; set => m_anchoredPosition = value; }
-    public Vector2 SizeDelta { get => m_sizeDelta; set => m_sizeDelta = value; }
+    public Vector2 AnchorMin { get => m_anchorMin; set => Set(ref m_anchorMin, value); }
+    public Vector2 AnchorMax { get => m_anchorMax; set => Set(ref m_anchorMax, value); }
+    public Vector2 Pivot { get => m_pivot; set => Set(ref m_pivot, value); }
+    public Vector2 AnchoredPosition { get => m_anchoredPosition; set => Set(ref m_anchoredPosition, value); }
+    public Vector2 SizeDelta { get => m_sizeDelta; set => Set(ref m_sizeDelta, value); }
 
     /// <summary>Local scale with three components; drawing uses x and y.</summary>
-    public Vector3 LocalScale { get => m_localScale; set => m_localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => m_localScale;
+        set
+        {
+            if (value == m_localScale) return;
+            m_localScale = value;
+            MarkWorldChanged();
+        }
+    }
 
     /// <summary>
     /// The answer to a finger on the node (<see cref="Zeltrix.UI.PressFeedback"/>): a factor over <see cref="LocalScale"/>
@@ -48,7 +73,59 @@ public sealed class RectTransform
     public Vector2 PressOffset { get => m_pressOffset; set => m_pressOffset = value; }
 
     /// <summary>Rotation about z relative to the parent, in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get => m_localRotation; set => m_localRotation = value; }
+    public float LocalRotation
+    {
+        get => m_localRotation;
+        set
+        {
+            if (value == m_localRotation) return;
+            m_localRotation = value;
+            MarkWorldChanged();
+        }
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (value == field) return;
+        field = value;
+        MarkWorldChanged();
+    }
+
+    /// <summary>
+    /// Marks the kept world placement of this rect and of every rect below it as out of date: its own values, its
+    /// parent or its place over the screen changed.
+    /// </summary>
+    internal void MarkWorldChanged()
+    {
+        // everything below a marked rect is marked already
+        if (m_worldMarked) return;
+        m_worldMarked = true;
+        var children = Node.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].Rect.MarkWorldChanged();
+    }
+
+    // computes the world placement when it is out of date, the parent's first
+    private void EnsureWorld()
+    {
+        var screen = Node.Runtime.Screen;
+        if (!m_worldMarked && m_worldScreenVersion == screen.Version) return;
+        var parent = ParentRect;
+        if (parent == null)
+        {
+            m_world = LocalMatrixIn(screen.Size, Vector2.Zero, out m_size, withPress: false);
+            m_rotationSum = m_localRotation;
+            m_lossyScale = new Vector2(m_localScale.X, m_localScale.Y);
+        }
+        else
+        {
+            parent.EnsureWorld();
+            m_world = LocalMatrixIn(parent.m_size, parent.m_pivot, out m_size, withPress: false) * parent.m_world;
+            m_rotationSum = m_localRotation + parent.m_rotationSum;
+            m_lossyScale = new Vector2(m_localScale.X, m_localScale.Y) * parent.m_lossyScale;
+        }
+        m_worldMarked = false;
+        m_worldScreenVersion = screen.Version;
+    }
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -59,6 +136,7 @@ public sealed class RectTransform
             var offset = value - OffsetMin;
             m_sizeDelta -= offset;
             m_anchoredPosition += offset * (Vector2.One - m_pivot);
+            MarkWorldChanged();
         }
     }
 
@@ -71,6 +149,7 @@ public sealed class RectTransform
             var offset = value - OffsetMax;
             m_sizeDelta += offset;
             m_anchoredPosition += offset * m_pivot;
+            MarkWorldChanged();
         }
     }
 
@@ -81,6 +160,7 @@ public sealed class RectTransform
         m_anchorMax = Vector2.One;
         m_anchoredPosition = Vector2.Zero;
         m_sizeDelta = Vector2.Zero;
+        MarkWorldChanged();
     }
 
     /// <summary>The size of the parent's rect; the screen for a node laid over the screen.</summary>
@@ -93,7 +173,14 @@ public sealed class RectTransform
     private RectTransform? ParentRect => Node.IsOverScreen ? null : Node.Parent!.Rect;
 
     /// <summary>Width and height as laid out inside the parent.</summary>
-    public Vector2 Size => ParentSize * (m_anchorMax - m_anchorMin) + m_sizeDelta;
+    public Vector2 Size
+    {
+        get
+        {
+            EnsureWorld();
+            return m_size;
+        }
+    }
 
     public float Width => Size.X;
     public float Height => Size.Y;
@@ -148,9 +235,8 @@ public sealed class RectTransform
     {
         get
         {
-            var m = LocalMatrix;
-            for (var p = ParentRect; p != null; p = p.ParentRect) m *= p.LocalMatrix;
-            return m;
+            EnsureWorld();
+            return m_world;
         }
     }
 
@@ -171,14 +257,17 @@ public sealed class RectTransform
     {
         get
         {
-            float r = m_localRotation;
-            for (var p = ParentRect; p != null; p = p.ParentRect) r += p.m_localRotation;
-            return Mathf.Repeat360(r);
+            EnsureWorld();
+            return Mathf.Repeat360(m_rotationSum);
         }
         set
         {
             float parent = 0;
-            for (var p = ParentRect; p != null; p = p.ParentRect) parent += p.m_localRotation;
+            if (ParentRect is { } p)
+            {
+                p.EnsureWorld();
+                parent = p.m_rotationSum;
+            }
             LocalRotation = Mathf.Repeat360(value - parent);
         }
     }
@@ -188,9 +277,8 @@ public sealed class RectTransform
     {
         get
         {
-            var s = new Vector2(m_localScale.X, m_localScale.Y);
-            for (var p = ParentRect; p != null; p = p.ParentRect) s *= new Vector2(p.m_localScale.X, p.m_localScale.Y);
-            return s;
+            EnsureWorld();
+            return m_lossyScale;
         }
     }
 
@@ -220,7 +308,7 @@ public sealed class RectTransform
     {
         WorldRotation = w.Rotation;
         var parentScale = ParentRect?.LossyScale ?? Vector2.One;
-        m_localScale = new Vector3(
+        LocalScale = new Vector3(
             parentScale.X != 0 ? w.Scale.X / parentScale.X : m_localScale.X,
             parentScale.Y != 0 ? w.Scale.Y / parentScale.Y : m_localScale.Y,
             m_localScale.Z);
@@ -236,6 +324,7 @@ public sealed class RectTransform
         m_sizeDelta = other.m_sizeDelta;
         m_localScale = other.m_localScale;
         m_localRotation = other.m_localRotation;
+        MarkWorldChanged();
     }
 
     public override string ToString() => $"{Node.Name} (RectTransform)";

@@ -19,6 +19,8 @@ public sealed class DrawListScreenReader : IScreenReader
 
     public Texture? ReadScreen()
     {
+        // the window's read-back belongs to its thread: held to the same rule here, so that a test sees the fault
+        m_runtime.MainThread.Check("reading the screen back");
         int w = m_runtime.Screen.Width, h = m_runtime.Screen.Height;
         if (w <= 0 || h <= 0) return null;
         var px = new byte[w * h * 4];

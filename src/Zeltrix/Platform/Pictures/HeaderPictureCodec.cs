@@ -13,7 +13,7 @@ public sealed class HeaderPictureCodec : IPictureCodec
     private static uint[]? s_crcTable;
 
     /// <summary>The largest side accepted, as on the desktop.</summary>
-    public const int MaxSide = 16384;
+    public const int MaxSide = PictureBudget.MaxSide;
 
     public Texture? Decode(byte[] bytes)
     {
@@ -21,7 +21,7 @@ public sealed class HeaderPictureCodec : IPictureCodec
         var format = bytes[0] == 0x89 ? PictureFormat.Png : bytes[0] == 0xFF ? PictureFormat.Jpeg : (PictureFormat?)null;
         if (format == null || PictureInfo.SizeOf(bytes, format.Value) is not { } size) return null;
         int w = (int)size.X, h = (int)size.Y;
-        if (w > MaxSide || h > MaxSide) return null;
+        if (PictureBudget.Refusal(w, h) != null) return null;
         return new Texture(w, h, new byte[w * h * 4]);
     }
 

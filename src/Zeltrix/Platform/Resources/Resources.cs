@@ -41,7 +41,13 @@ public sealed class Resources
         if (bytes != null)
         {
             var size = PictureInfo.SizeOf(bytes, format!.Value);
-            if (size != null) sprite = new Sprite(p, format.Value, size.Value);
+            if (size != null && format != PictureFormat.Svg && PictureBudget.Refusal(size.Value) is { } tooLarge)
+            {
+                // refused on its header, before a decode could take gigabytes
+                m_runtime.Log.Error($"{m_runtime.Content.Describe(p)}: the picture is not drawn: {tooLarge}");
+                sprite = new Sprite(p, format.Value, Vector2.Zero) { IsBroken = true };
+            }
+            else if (size != null) sprite = new Sprite(p, format.Value, size.Value);
             else
             {
                 m_runtime.Log.Error($"{m_runtime.Content.Describe(p)}: the picture's size cannot be read; it is left out");

@@ -60,14 +60,17 @@ public sealed class JsonValue
         return text;
     }
 
-    /// <summary>Parses a whole file; a syntax error becomes a <see cref="SceneFileException"/> with its position.</summary>
-    public static JsonValue Parse(byte[] utf8, string file)
+    /// <summary>
+    /// Parses a whole file; a syntax error, or a file beyond <paramref name="budget"/> (<see cref="JsonBudget.Default"/>
+    /// when not given), becomes a <see cref="SceneFileException"/> with its position.
+    /// </summary>
+    public static JsonValue Parse(byte[] utf8, string file, JsonBudget? budget = null)
     {
         var outer = t_shared;
         t_shared = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            return ParseFile(utf8, file);
+            return ParseFile(utf8, file, budget ?? JsonBudget.Default);
         }
         finally
         {
@@ -75,8 +78,22 @@ public sealed class JsonValue
         }
     }
 
-    private static JsonValue ParseFile(byte[] utf8, string file)
+    // what the walk has used of the budget
+    private sealed class Spent
     {
+        public required JsonBudget Budget;
+        public int Values;
+    }
+
+    private static JsonValue ParseFile(byte[] utf8, string file, JsonBudget budget)
+    {
+        if (utf8.LongLength > budget.MaxBytes)
+        {
+            // refused before anything is built; the place named is where the file passes the limit
+            var (line, column) = PositionByScan(utf8, (int)budget.MaxBytes);
+            throw new SceneFileException(file, line, column, "",
+                $"the file holds {utf8.LongLength >> 20} MB, more than the {budget.MaxBytes >> 20} MB a file of the game's may hold");
+        }
         var lineStarts = new List<int> { 0 };
         for (int i = 0; i < utf8.Length; i++) if (utf8[i] == (byte)'\n') lineStarts.Add(i + 1);
         int start = utf8.Length >= 3 && utf8[0] == 0xEF && utf8[1] == 0xBB && utf8[2] == 0xBF ? 3 : 0;
@@ -87,12 +104,14 @@ public sealed class JsonValue
         {
             CommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
-            MaxDepth = 256,
+            // one level more than the budget, so that the walk below meets the level too deep and names its place
+            MaxDepth = budget.MaxDepth + 1,
         });
+        var spent = new Spent { Budget = budget };
         try
         {
             if (!reader.Read()) throw new SceneFileException(file, 1, 1, "", "the file is empty");
-            var root = ReadValue(ref reader, lineStarts, start, file);
+            var root = ReadValue(ref reader, lineStarts, start, file, spent, 1);
             if (reader.Read()) throw At(file, lineStarts, start + (int)reader.TokenStartIndex, "", "text after the end of the document");
             return root;
         }
@@ -138,9 +157,27 @@ public sealed class JsonValue
         return (lo + 1, offset - lineStarts[lo] + 1);
     }
 
-    private static JsonValue ReadValue(ref Utf8JsonReader reader, List<int> lineStarts, int start, string file)
+    private static (int Line, int Column) PositionByScan(byte[] utf8, int offset)
+    {
+        int line = 1, lineStart = 0;
+        for (int i = 0; i < offset; i++)
+        {
+            if (utf8[i] != (byte)'\n') continue;
+            line++;
+            lineStart = i + 1;
+        }
+        return (line, offset - lineStart + 1);
+    }
+
+    private static JsonValue ReadValue(ref Utf8JsonReader reader, List<int> lineStarts, int start, string file, Spent spent, int depth)
     {
         var (line, col) = Position(lineStarts, start + (int)reader.TokenStartIndex);
+        var budget = spent.Budget;
+        if (++spent.Values > budget.MaxValues)
+            throw new SceneFileException(file, line, col, "", $"the file holds more than {budget.MaxValues} values, more than a file of the game's may");
+        if (depth > budget.MaxDepth && reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+            throw new SceneFileException(file, line, col, "", $"lists and objects are nested deeper than the {budget.MaxDepth} levels a file of the game's may have");
+        if (reader.TokenType == JsonTokenType.String) CheckLength(ref reader, line, col, file, budget);
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
@@ -150,8 +187,13 @@ public sealed class JsonValue
                 HashSet<string>? seen = null;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    var key = reader.GetString()!;
                     int keyOffset = start + (int)reader.TokenStartIndex;
+                    if (reader.ValueSpan.Length > budget.MaxStringBytes)
+                    {
+                        var (kl, kc) = Position(lineStarts, keyOffset);
+                        CheckLength(ref reader, kl, kc, file, budget);
+                    }
+                    var key = reader.GetString()!;
                     bool twice = false;
                     if (seen != null) twice = !seen.Add(key);
                     else
@@ -161,7 +203,7 @@ public sealed class JsonValue
                     }
                     if (twice) throw At(file, lineStarts, keyOffset, "", $"the key \"{key}\" appears twice");
                     reader.Read();
-                    members.Add(new(key, ReadValue(ref reader, lineStarts, start, file)));
+                    members.Add(new(key, ReadValue(ref reader, lineStarts, start, file, spent, depth + 1)));
                 }
                 return new JsonValue(JsonKind.Object, line, col) { Members = members };
             }
@@ -170,7 +212,7 @@ public sealed class JsonValue
                 var items = new List<JsonValue>();
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    items.Add(ReadValue(ref reader, lineStarts, start, file));
+                    items.Add(ReadValue(ref reader, lineStarts, start, file, spent, depth + 1));
                 }
                 return new JsonValue(JsonKind.Array, line, col) { Items = items };
             }
@@ -190,5 +232,12 @@ public sealed class JsonValue
             default:
                 return new JsonValue(JsonKind.Null, line, col);
         }
+    }
+
+    // measured before the text is made, so a string of gigabytes is refused without being copied
+    private static void CheckLength(ref Utf8JsonReader reader, int line, int col, string file, JsonBudget budget)
+    {
+        if (reader.ValueSpan.Length > budget.MaxStringBytes)
+            throw new SceneFileException(file, line, col, "", $"a string of {reader.ValueSpan.Length} bytes, longer than the {budget.MaxStringBytes} bytes a file's strings may hold");
     }
 }

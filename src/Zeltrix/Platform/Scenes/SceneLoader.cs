@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 
 namespace Zeltrix.Platform;
@@ -377,7 +378,7 @@ public sealed class SceneLoader
         if (v["anchorMin"] != null) r.AnchorMin = Vec("anchorMin");
         if (v["anchorMax"] != null) r.AnchorMax = Vec("anchorMax");
         if (v["pivot"] != null) r.Pivot = Vec("pivot");
-        if (v["size"] != null) r.SizeDelta = Vec("size");
+        if (v["size"] != null) r.SizeDelta = Size(r, Vec("size"), v["size"]!, ctx, place + ".size");
         if (v["pos"] != null) r.AnchoredPosition = Vec("pos");
         if (v["offsetMin"] != null) r.OffsetMin = Vec("offsetMin");
         if (v["offsetMax"] != null) r.OffsetMax = Vec("offsetMax");
@@ -387,6 +388,17 @@ public sealed class SceneLoader
             r.LocalScale = f.Length switch { 1 => new Vector3(f[0], f[0], 1), 2 => new Vector3(f[0], f[1], 1), _ => new Vector3(f[0], f[1], f[2]) };
         }
         if (v["rotation"] is { } rot) r.LocalRotation = ReadFloat(rot, ctx, place + ".rotation");
+    }
+
+    // on an axis whose anchors meet, a size below zero only draws the picture mirrored: a slip, reported and taken
+    // the right way round (stretched, it is an inset from the parent's edges and kept)
+    private Vector2 Size(RectTransform r, Vector2 size, JsonValue at, BuildContext ctx, string place)
+    {
+        bool flipX = size.X < 0 && r.AnchorMin.X == r.AnchorMax.X, flipY = size.Y < 0 && r.AnchorMin.Y == r.AnchorMax.Y;
+        if (!flipX && !flipY) return size;
+        var kept = new Vector2(flipX ? -size.X : size.X, flipY ? -size.Y : size.Y);
+        m_runtime.Log.Warning(Error(ctx, at, place, $"a size below zero would draw it mirrored; it is taken as [{kept.X.ToString(CultureInfo.InvariantCulture)}, {kept.Y.ToString(CultureInfo.InvariantCulture)}] (mirror with a scale of -1)").Message);
+        return kept;
     }
 
     private void ResolveRefs(BuildContext ctx)

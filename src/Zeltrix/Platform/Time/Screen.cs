@@ -10,10 +10,17 @@ public sealed class Screen
 
     public Vector2 Size => new(Width, Height);
 
+    /// <summary>Changes with every change of size: what the kept world placements of rects over the screen check.</summary>
+    public int Version { get; private set; }
+
     public void Resize(int width, int height)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        Version++;
     }
 }
 

@@ -39,7 +39,7 @@ public sealed class MemoryWebClient : IWebClient
         Answer(url, limits, body =>
         {
             var size = PictureInfo.SizeOf(body, body.Length > 0 && body[0] == 0xFF ? PictureFormat.Jpeg : PictureFormat.Png);
-            if (size is { } s && (long)s.X * (long)s.Y > limits.MaxPixels) return WebResponse.NetworkError("the picture is too large");
+            if (size is { } s && ((long)s.X * (long)s.Y > limits.MaxPixels || PictureBudget.Refusal(s) != null)) return WebResponse.NetworkError("the picture is too large");
             return m_codec.Decode(body) is { } t ? WebResponse.OfTexture(200, t) : WebResponse.NetworkError("not a picture");
         });
 

@@ -20,6 +20,9 @@ public class PtdSystem : Behaviour, ISystem
 
     public virtual void OnChangeScene(int index) { }
 
+    /// <summary>The name of the tune playing now; empty when the game plays none.</summary>
+    public virtual string CurrentMusic => "";
+
     /// <summary>The answer of <see cref="OpenSceneConditions"/>, or true when none is set.</summary>
     public virtual bool CanOpenScene(string sceneId) => OpenSceneConditions?.Invoke(sceneId) ?? true;
 }

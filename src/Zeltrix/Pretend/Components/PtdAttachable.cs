@@ -11,6 +11,13 @@ public sealed class PtdAttachable : PtdComponentActive, IDataProvider<ParentArea
 
     protected override void DeclareReactions() => ReactTo(m_attachEvs, Attach);
 
+    /// <summary>Each area this object may hang in makes room for it now, so that moving in allocates nothing in play.</summary>
+    public override void InitComponent(Core.ISceneStarter starter, IGameController controller)
+    {
+        base.InitComponent(starter, controller);
+        foreach (var pattern in m_attachEvs) pattern?.m_parentArea?.Node.ReserveChildren(1);
+    }
+
     private void Attach(AttachEv pattern)
     {
         if (Owner == null) return;

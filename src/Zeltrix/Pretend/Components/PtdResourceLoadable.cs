@@ -7,7 +7,7 @@ namespace Zeltrix.Pretend;
 /// Gives an image the sprite that the tail of an event id names: with the pattern "sprinkle", the event "sprinkle12"
 /// loads folder/prefix + "12". A path that names no sprite leaves the image without one.
 /// </summary>
-public class PtdResourceLoadable : PtdComponentActive
+public class PtdResourceLoadable : PtdComponentActive, INamesContentByEvent
 {
     [Authored] public List<BaseReceiverEv> m_onShouldLoadSpriteEv = new();
 
@@ -38,10 +38,21 @@ public class PtdResourceLoadable : PtdComponentActive
         else
         {
             var suffix = SpriteLoading.Suffix(pattern, ev);
-            // the tail of an id comes from an event: it may only name a file inside the folder
-            bool safe = suffix.IndexOfAny(['/', '\\']) < 0 && !suffix.Contains("..", StringComparison.Ordinal);
-            m_targetImage.Sprite = safe ? Runtime.Resources.LoadSprite(m_folderName + "/" + m_fileNamePrefix + suffix) : null;
+            m_targetImage.Sprite = IsInsideFolder(suffix) ? Runtime.Resources.LoadSprite(PathFor(suffix)) : null;
         }
         SpriteLoading.ApplyNativeSize(m_targetImage, m_nativeSizeRatio);
+    }
+
+    // the tail of an id comes from an event: it may only name a file inside the folder
+    private static bool IsInsideFolder(string suffix) => suffix.IndexOfAny(['/', '\\']) < 0 && !suffix.Contains("..", StringComparison.Ordinal);
+
+    private string PathFor(string suffix) => m_folderName + "/" + m_fileNamePrefix + suffix;
+
+    public string? MissingContent(BaseReceiverEv pattern, string eventId)
+    {
+        if (m_useSelectedImage || !m_onShouldLoadSpriteEv.Contains(pattern)) return null;
+        var suffix = SpriteLoading.Suffix(pattern, eventId);
+        if (!IsInsideFolder(suffix)) return $"the id's tail \"{suffix}\" would reach outside the folder {m_folderName}";
+        return Runtime.Resources.LoadSprite(PathFor(suffix)) == null ? $"there is no sprite at \"{PathFor(suffix)}\"" : null;
     }
 }

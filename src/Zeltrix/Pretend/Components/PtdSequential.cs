@@ -12,8 +12,8 @@ namespace Zeltrix.Pretend;
 public class PtdSequential : PtdComponentActive, IUpdateableComponent
 {
     [Authored] public List<PtdObject> m_sequences = new();
-    [Authored] public string m_startTweenId = "";
-    [Authored] public string m_doneTweenId = "";
+    [Authored, TweenOfOtherObjects(nameof(m_sequences))] public string m_startTweenId = "";
+    [Authored, TweenOfOtherObjects(nameof(m_sequences))] public string m_doneTweenId = "";
     [Authored] public List<SequentialEv> m_nextEvs = new();
     [Authored] public List<SequentialEv> m_prevEvs = new();
     [Authored] public bool m_hasLastEv;

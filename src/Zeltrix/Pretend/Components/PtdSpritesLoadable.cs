@@ -7,7 +7,7 @@ namespace Zeltrix.Pretend;
 /// Gives an image the first sprite of its list whose name ends with the tail of an event id, and optionally moves the
 /// image to that sprite's place. A tail that no sprite name ends with changes nothing.
 /// </summary>
-public class PtdSpritesLoadable : PtdComponentActive
+public class PtdSpritesLoadable : PtdComponentActive, INamesContentByEvent
 {
     [Authored] public List<BaseReceiverEv> m_onShouldLoadSpriteEv = new();
     [Authored] public List<Sprite?> m_spriteList = new();
@@ -44,5 +44,14 @@ public class PtdSpritesLoadable : PtdComponentActive
         if (index < m_spritePosition.Count && m_spritePosition[index].m_shouldChangePosition)
             m_targetImage.Rect.AnchoredPosition = m_spritePosition[index].m_position;
         SpriteLoading.ApplyNativeSize(m_targetImage, m_nativeSizeRatio);
+    }
+
+    public string? MissingContent(BaseReceiverEv pattern, string eventId)
+    {
+        if (!m_onShouldLoadSpriteEv.Contains(pattern)) return null;
+        var suffix = SpriteLoading.Suffix(pattern, eventId);
+        if (GetSpriteIndex(suffix) >= 0) return null;
+        var names = m_spriteList.Where(s => s != null).Select(s => s!.Name);
+        return $"no sprite of its list ends with \"{suffix}\" (it has: {string.Join(", ", names)})";
     }
 }

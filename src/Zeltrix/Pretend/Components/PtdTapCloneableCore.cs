@@ -10,7 +10,7 @@ namespace Zeltrix.Pretend;
 /// random places of the areas in turn. An event names the sprite (its id is the sprite's name); another takes the
 /// latest copy back. The copies come from a pool made once at start and are only shown and hidden; none is saved.
 /// </summary>
-public class PtdTapCloneableCore : PtdComponentActive
+public class PtdTapCloneableCore : PtdComponentActive, INamesContentByEvent
 {
     [Authored] public List<PtdTapCloneable> m_tapCloneable = new();
     [Authored] public bool m_isAutoPlacement;
@@ -84,6 +84,11 @@ public class PtdTapCloneableCore : PtdComponentActive
         BroadcastEvent(m_spriteSelectedEv);
         if (m_isAutoPlacement) AutoPlacement();
     }
+
+    public string? MissingContent(BaseReceiverEv pattern, string eventId) =>
+        pattern is CloneableEv && m_cloneEvs.Contains(pattern) && !m_sprites.ContainsKey(eventId)
+            ? $"there is no sprite \"{eventId}\" in {string.Join(", ", m_spriteFolders)} to stamp"
+            : null;
 
     private void Undo()
     {

@@ -7,9 +7,11 @@ namespace Zeltrix.Pretend;
 internal static class SpriteLoading
 {
     /// <summary>The event's id without as many leading characters as the pattern's id has.</summary>
-    public static string Suffix(BaseReceiverEv pattern, BaseSenderEv ev)
+    public static string Suffix(BaseReceiverEv pattern, BaseSenderEv ev) => Suffix(pattern, ev.EventId);
+
+    /// <inheritdoc cref="Suffix(BaseReceiverEv, BaseSenderEv)"/>
+    public static string Suffix(BaseReceiverEv pattern, string id)
     {
-        var id = ev.EventId;
         int n = pattern.m_eventId?.Length ?? 0;
         return n >= id.Length ? "" : id[n..];
     }

@@ -59,7 +59,9 @@ public class TextEv : BaseReceiverEv
 public class DestroyerEv : BaseReceiverEv
 {
     public Vector2 m_anchorFromCenter;
-    public string m_destroyTweenId = "";
+
+    /// <summary>Played on the object destroyed.</summary>
+    [TweenOfOtherObjects] public string m_destroyTweenId = "";
     public BaseSenderEv m_onDestroyedEv = new();
 }
 

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Plumtide.Gelvo;
+using Zeltrix.Platform;
+
+namespace Zeltrix.Tests.Game;
+
+/// <summary>The scoop scene file played through the game's own start-up, as a child would play it.</summary>
+public class ScoopSceneTests
+{
+    private static Color32 Flavour(int n) => NomlyGamePopsicle.FlavourColor(n);
+
+    private static Color32 ColorOf(ScoopRun run, string path) => (Color32)run.Node(path).GetBehaviour<Image>()!.Color;
+
+    [Fact]
+    public void Scooping_from_tubs_and_pouring_on_the_cone_stacks_portions_in_their_colours_until_done()
+    {
+        var run = new ScoopRun();
+        (string tub, int flavour)[] portions = [("tub13", 13), ("tub5", 5), ("tub9", 9)];
+        for (int i = 0; i < portions.Length; i++)
+        {
+            var (tub, flavour) = portions[i];
+            run.DragScoop($"Tubs/{tub}/{tub}");
+            // the bowl holds the portion in the tub's colour, the stack does not have it yet
+            Assert.True(run.Scoop.IsScooping);
+            Assert.Equal(Flavour(flavour), ColorOf(run, "Play/scoop/Portion"));
+            Assert.Equal(1, run.Node("Play/scoop/Portion").Rect.LocalScale.X, 2);
+            Assert.Equal(0, run.Node($"IceCream/slot{i + 1}").Rect.LocalScale.X, 2);
+
+            run.DragScoop("IceCream/PourArea");
+            Assert.False(run.Scoop.IsScooping);
+            Assert.Equal(0, run.Node("Play/scoop/Portion").Rect.LocalScale.X, 2);
+            Assert.Equal(1, run.Node($"IceCream/slot{i + 1}").Rect.LocalScale.X, 2);
+            Assert.Equal(Flavour(flavour), ColorOf(run, $"IceCream/slot{i + 1}"));
+            Assert.Equal(1, run.Sent($"pour{i + 1}"));
+            Assert.Equal(i == portions.Length - 1, run.Node("nextbutton").ActiveSelf);
+        }
+        Assert.Equal(1, run.Sent("icecream_done"));
+        Assert.True(run.Node("Celebration/Confetti").ActiveSelf);
+        // the scoop went home after every drag
+        Assert.Equal(new System.Numerics.Vector2(-540, 20), run.Node("Play/scoop").Rect.AnchoredPosition);
+
+        // done: more dragging over a tub and the cone takes and pours nothing, but the drag still ends as a drag
+        run.DragScoop("Tubs/tub1/tub1", "IceCream/PourArea");
+        Assert.Equal(3, run.Scoop.Counter);
+        Assert.Equal(0, run.Sent("take4"));
+        Assert.Equal(1, run.Sent("icecream_done"));
+        Assert.Equal(7, run.Sent("scoop_dropped"));
+        run.Errorless();
+    }
+
+    [Fact]
+    public void A_finished_ice_cream_is_served_so_the_next_visit_starts_a_new_one_with_the_toppings_back_on_the_shelf()
+    {
+        var run = new ScoopRun(new MemoryDataFolder());
+        run.Tap("Play/cherry");
+        run.Host.StepSeconds(1.5f);
+        foreach (var tub in new[] { "tub1", "tub5", "tub13" })
+        {
+            run.Tap($"Tubs/{tub}");
+            run.Host.StepSeconds(2f);
+        }
+        Assert.Equal(1, run.Sent("icecream_done"));
+
+        run.LeaveAndComeBack();
+        Assert.Equal(0, run.Scoop.Counter);
+        for (int i = 1; i <= 3; i++) Assert.Equal(0, run.Node($"IceCream/slot{i}").Rect.LocalScale.X, 2);
+        var cherry = run.Topping("cherry");
+        Assert.Same(run.Node("Play"), cherry.Parent);
+        Assert.Equal(new System.Numerics.Vector2(390, 135), cherry.Rect.AnchoredPosition);
+        Assert.False(run.Node("nextbutton").ActiveSelf);
+        // and it can be filled again
+        run.Tap("Tubs/tub9");
+        run.Host.StepSeconds(2f);
+        Assert.Equal(1, run.Scoop.Counter);
+        run.Errorless();
+    }
+
+    [Fact]
+    public void The_syrup_bottle_paints_only_where_there_is_ice_cream_and_goes_back_to_its_place()
+    {
+        var run = new ScoopRun();
+        var bottle = run.Node("Play/Tools/syrup");
+        var home = bottle.Rect.AnchoredPosition;
+        var canvases = new List<Zeltrix.Pretend.PtdCanvas>();
+        run.Node("IceCream").GetBehaviours(canvases);
+        int[] Painted() => canvases.Select(c => c.Renderers.Count(d => d.Node.ActiveSelf)).ToArray();
+        // the tip drawn across a point, from 60 left of it to 60 right of it
+        void Paint(Vector2 at)
+        {
+            var grab = ScoopRun.At(bottle);
+            var tipToGrab = grab - ScoopRun.At(run.Node("Play/Tools/syrup/Tip"));
+            run.Host.PointerDown(grab);
+            for (int i = 0; i <= 10; i++) run.Host.PointerMove(at + tipToGrab + new Vector2(-60 + 12 * i, 0));
+            run.Host.PointerUp();
+            run.Host.StepSeconds(0.6f);
+        }
+        var firstPortion = ScoopRun.At(run.Node("IceCream/slot1"));
+
+        // where the first portion will be, before it is there: no syrup in the air
+        Paint(firstPortion);
+        Assert.Equal([0, 0, 0, 0], Painted());
+        Assert.Equal(home, bottle.Rect.AnchoredPosition);
+        // on the cone's top
+        Paint(ScoopRun.At(run.Node("IceCream/Syrup0")));
+        Assert.InRange(Painted()[0], 5, 20);
+        // on the portion once it is poured
+        run.Tap("Tubs/tub1");
+        run.Host.StepSeconds(2f);
+        Paint(firstPortion);
+        Assert.InRange(Painted()[1], 5, 20);
+        Assert.Equal(0, Painted()[2] + Painted()[3]);
+        Assert.Equal(home, bottle.Rect.AnchoredPosition);
+        run.Errorless();
+    }
+
+    [Fact]
+    public void The_bird_flies_along_its_path_and_starts_over()
+    {
+        var run = new ScoopRun();
+        var bird = run.Node("Sky/Bird");
+        var seen = new List<float>();
+        for (int s = 0; s < 32; s++)
+        {
+            run.Host.StepSeconds(1f);
+            seen.Add(bird.Rect.AnchoredPosition.X);
+        }
+        // it crosses the wall rightwards, comes back in from the left, and always keeps to the height of its path
+        Assert.True(seen.Max() > 800 && seen.Min() < -800, string.Join(", ", seen));
+        Assert.Contains(seen.Zip(seen.Skip(1)), p => p.Second < p.First - 1000);
+        Assert.InRange(bird.Rect.AnchoredPosition.Y, 330, 420);
+    }
+
+    [Fact]
+    public void A_tap_on_a_tub_sends_the_scoop_to_take_from_it_pour_on_the_cone_and_come_home()
+    {
+        var run = new ScoopRun();
+        run.Tap("Tubs/tub1");
+        Assert.True(run.Scoop.IsGliding);
+        // a drag of the busy scoop meanwhile does nothing
+        run.Host.Drag(ScoopRun.At(run.Node("Play/scoop")), ScoopRun.At(run.Node("Tubs/tub9")), 4);
+        run.Host.StepSeconds(2f);
+
+        Assert.False(run.Scoop.IsGliding);
+        Assert.Equal(1, run.Sent("take_from_tub1"));
+        Assert.Equal(0, run.Sent("take_from_tub9"));
+        Assert.Equal(1, run.Scoop.Counter);
+        Assert.Equal(Flavour(1), ColorOf(run, "IceCream/slot1"));
+        Assert.Equal(1, run.Node("IceCream/slot1").Rect.LocalScale.X, 2);
+        Assert.Equal(new System.Numerics.Vector2(-540, 20), run.Node("Play/scoop").Rect.AnchoredPosition);
+        run.Errorless();
+    }
+}
+
+public class ScoopToppingTests
+{
+    private static readonly System.Numerics.Vector2 ShelfSpot = new(390, 135);
+
+    [Fact]
+    public void A_topping_dropped_on_the_ice_cream_sticks_where_it_lands_and_is_still_there_after_leaving_and_coming_back()
+    {
+        var data = new MemoryDataFolder();
+        var run = new ScoopRun(data);
+        run.Tap("Tubs/tub13");
+        run.Host.StepSeconds(2f);
+        run.DragTo(run.Topping("cherry"), ScoopRun.At(run.Node("IceCream/slot1/Top")));
+        run.Host.StepSeconds(1f);
+
+        var cherry = run.Topping("cherry");
+        Assert.Same(run.Node("IceCream/slot1"), ScoopRun.Object(cherry).Parent!.Node);
+        Assert.Same(run.Node("IceCream/slot1/Top"), cherry.Parent);
+        var stuckAt = cherry.Rect.AnchoredPosition;
+        Assert.Equal(1, run.Sent("stuck_cherry"));
+
+        run.LeaveAndComeBack();
+        cherry = run.Topping("cherry");
+        Assert.Same(run.Node("IceCream/slot1/Top"), cherry.Parent);
+        Assert.Equal(stuckAt.X, cherry.Rect.AnchoredPosition.X, 1);
+        Assert.Equal(stuckAt.Y, cherry.Rect.AnchoredPosition.Y, 1);
+        // the portion under it came back too, with its place for syrup, and the scoop goes on counting from it
+        Assert.Equal(1, run.Node("IceCream/slot1").Rect.LocalScale.X, 2);
+        Assert.Equal(run.Node("IceCream/slot1").Rect.AnchoredPosition.Y + 10, run.Node("IceCream/Syrup1").Rect.AnchoredPosition.Y, 1);
+        Assert.Equal(1, run.Scoop.Counter);
+        run.Errorless();
+    }
+
+    [Fact]
+    public void A_topping_let_go_over_the_wall_falls_to_the_counter_and_rests_there_drawn_by_its_height()
+    {
+        var run = new ScoopRun();
+        var wafer = run.Topping("wafer");
+        var wall = System.Numerics.Vector2.Lerp(ScoopRun.At(run.Node("homebutton")), ScoopRun.At(run.Node("Tubs/tub1")), 0.5f);
+        run.DragTo(wafer, wall);
+        float dropped = wafer.Rect.AnchoredPosition.Y;
+        var sounds = run.Host.Find("/Engine")!.GetBehaviourInChildren<Zeltrix.Audio.AudioSystem>()!.GetManager<Zeltrix.Audio.SfxManager>()!;
+        bool bounced = false;
+        for (int f = 0; f < 180; f++)
+        {
+            run.Host.Step();
+            bounced |= sounds.IsSoundPlaying("bounce");
+        }
+        Assert.True(bounced, "the landing is heard");
+
+        Assert.Same(run.Node("Play"), wafer.Parent);
+        Assert.Null(ScoopRun.Object(wafer).Parent);
+        // resting on the counter's surface (its top at -380), far below where it was let go
+        float bottom = wafer.Rect.AnchoredPosition.Y - wafer.Rect.Size.Y / 2;
+        Assert.True(dropped - wafer.Rect.AnchoredPosition.Y > 200, $"fell from {dropped} to {wafer.Rect.AnchoredPosition.Y}");
+        Assert.InRange(bottom, -415f, -365f);
+        Assert.False(ScoopRun.Object(wafer).IsInAction);
+        // lower than everything on the shelf: drawn in front of them
+        var play = run.Node("Play");
+        Assert.True(play.Children.ToList().IndexOf(wafer) > play.Children.ToList().IndexOf(run.Topping("cherry")));
+        run.Errorless();
+    }
+
+    [Fact]
+    public void The_bin_swallows_a_topping_dropped_on_it_and_it_comes_home_to_the_shelf_a_moment_later()
+    {
+        var run = new ScoopRun();
+        var chocolate = run.Topping("chocolate");
+        var home = chocolate.Rect.AnchoredPosition;
+        run.DragTo(chocolate, ScoopRun.At(run.Node("bin/Mouth")));
+        run.Host.StepSeconds(0.4f);
+        Assert.Equal(1, run.Sent("swallow"));
+        Assert.Equal(0, chocolate.Rect.LocalScale.X, 2);
+
+        run.Host.StepSeconds(2f);
+        chocolate = run.Topping("chocolate");
+        Assert.False(ScoopRun.Object(chocolate).IsDestroyed);
+        Assert.Same(run.Node("Play"), chocolate.Parent);
+        Assert.Equal(home, chocolate.Rect.AnchoredPosition);
+        Assert.Equal(1, chocolate.Rect.LocalScale.X, 2);
+        run.Errorless();
+    }
+
+    [Fact]
+    public void A_tap_on_a_topping_hops_it_onto_the_top_of_the_ice_cream()
+    {
+        var run = new ScoopRun();
+        // on the empty cone first, then on the portion poured since
+        run.Tap("Play/sprinkles");
+        run.Host.StepSeconds(2f);
+        Assert.Same(run.Node("IceCream"), ScoopRun.Object(run.Topping("sprinkles")).Parent!.Node);
+
+        run.Tap("Tubs/tub9");
+        run.Host.StepSeconds(2f);
+        run.Host.Tap(ScoopRun.At(run.Node("Play/cherry")));
+        run.Host.StepSeconds(2f);
+        var cherry = run.Topping("cherry");
+        Assert.Same(run.Node("IceCream/slot1"), ScoopRun.Object(cherry).Parent!.Node);
+        Assert.Equal(1, run.Sent("stuck_cherry"));
+        run.Errorless();
+    }
+}
