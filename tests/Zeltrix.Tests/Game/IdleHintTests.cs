@@ -107,17 +107,23 @@ public class IdleHintTests
         run.Errorless();
     }
 
-    [Fact]
-    public void The_menu_points_at_the_play_button()
+    [Theory]
+    [InlineData(null, "/Canvas/PlayButton", false)]
+    [InlineData("Scoop", "/Canvas/Play/scoop", true)]
+    public void The_menu_points_at_the_play_button_and_the_scoop_scene_at_the_scoop_from_above(string? scene, string target, bool above)
     {
         var content = new Zeltrix.Desktop.FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
         var host = new HeadlessHost(content, t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly));
-        Assert.True(host.Start(null));
+        Assert.True(host.Start(scene), string.Join("\n", host.Log.Errors));
         var hand = host.Find("/Canvas/Hint/Hand")!;
         host.StepSeconds(5.5f);
         Assert.False(hand.ActiveInHierarchy);
         host.StepSeconds(1);
         Assert.True(hand.ActiveInHierarchy);
-        Assert.False(Overlap(Drawn(hand), Drawn(host.Find("/Canvas/PlayButton")!)));
+        var h = Drawn(hand);
+        var t = Drawn(host.Find(target)!);
+        Assert.False(Overlap(h, t), $"the hand {h} covers {target} {t}");
+        Assert.Equal(above, h.Min.Y >= t.Max.Y);
+        Assert.Empty(host.Log.Errors);
     }
 }
