@@ -179,7 +179,8 @@ public sealed class NomlyGameScoop : PtdDraggable, IUpdateableComponent
                 BroadcastEvent(m_takeFromEvs[i]);
             }
         }
-        else if (m_pourArea != null && bowl.Intersects(m_pourArea.RectAgainstRoot()))
+        // a tub's area under the cone's would take and pour in the same move
+        if (m_isScooping && m_pourArea != null && bowl.Intersects(m_pourArea.RectAgainstRoot()))
         {
             m_isScooping = false;
             BroadcastEvent(m_pourEvs[m_counter]);
