@@ -107,6 +107,17 @@ public class IdleHintTests
         run.Errorless();
     }
 
+    [Fact]
+    public void No_hand_points_at_a_button_that_a_grown_ups_screen_covers()
+    {
+        var content = new Zeltrix.Desktop.FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
+        var host = new HeadlessHost(content, t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly));
+        Assert.True(host.Start(null));
+        Zeltrix.UI.ParentalGates.Get(host.Runtime)!.Ask(() => { });
+        host.StepSeconds(8);
+        Assert.False(host.Find("/Canvas/Hint/Hand")!.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(null, "/Canvas/PlayButton", false)]
     [InlineData("Scoop", "/Canvas/Play/scoop", true)]

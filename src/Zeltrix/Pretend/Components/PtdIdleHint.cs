@@ -147,16 +147,22 @@ public sealed class PtdIdleHint : PtdComponentActive, IUpdateableComponent
         return false;
     }
 
-    /// <summary>The first step not done whose target is on screen, or -1.</summary>
+    /// <summary>
+    /// The first step not done whose target is on screen and within reach, or -1: a target under something else (a
+    /// card for grown-ups, the parental gate) is not pointed at, since a tap there would not reach it.
+    /// </summary>
     private int NextStep()
     {
         for (int i = m_doneCount; i < m_steps.Count; i++)
         {
             var t = m_steps[i].m_target;
-            if (t != null && t.ActiveInHierarchy) return i;
+            if (t == null || !t.ActiveInHierarchy) continue;
+            return IsUnder(Runtime.Pointer.Raycast(CentreOf(t)), t) ? i : -1;
         }
         return -1;
     }
+
+    private static Vector2 CentreOf(Node n) => Vector2.Transform(n.Rect.LocalRect.center, n.Rect.WorldMatrix);
 
     private void Show(int step)
     {
