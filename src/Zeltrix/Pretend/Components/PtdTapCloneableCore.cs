@@ -36,6 +36,10 @@ public class PtdTapCloneableCore : PtdComponentActive, INamesContentByEvent
     [Authored] public BaseSenderEv m_undoneEv = new();
     [Authored] public BaseSenderEv m_allReleasedEv = new();
 
+    /// <summary>Sent when a copy is asked for with every copy placed, so that the scene can say "full" instead of doing nothing.</summary>
+    [Authored] public bool m_hasFullEv;
+    [Authored] public BaseSenderEv m_fullEv = new();
+
     private readonly Dictionary<string, Sprite> m_sprites = new(StringComparer.Ordinal);
     private readonly Stack<Image> m_items = new();
     private readonly Stack<Image> m_released = new();
@@ -120,7 +124,12 @@ public class PtdTapCloneableCore : PtdComponentActive, INamesContentByEvent
     /// </summary>
     public void ClonedOnTarget(RectTransform area, Vector2 pos, bool isAutoPlace)
     {
-        if (m_items.Count == 0 || m_selectedSprite == null) return;
+        if (m_selectedSprite == null) return;
+        if (m_items.Count == 0)
+        {
+            if (m_hasFullEv) BroadcastEvent(m_fullEv);
+            return;
+        }
         var image = m_items.Pop();
         image.Sprite = m_selectedSprite;
         ClonePool.ApplySize(image, m_selectedMaxSize, m_nativeSizeRatio);
