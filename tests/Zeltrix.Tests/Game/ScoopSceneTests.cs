@@ -233,6 +233,27 @@ public class ScoopToppingTests
         run.Errorless();
     }
 
+    [Theory]
+    [InlineData(0.1f)] // still shrinking into the bin
+    [InlineData(0.6f)] // swallowed, waiting to grow back
+    public void A_topping_in_the_bin_when_the_child_leaves_is_back_on_its_shelf_at_the_next_visit(float leftAfter)
+    {
+        var run = new ScoopRun(new MemoryDataFolder());
+        var chocolate = run.Topping("chocolate");
+        var home = chocolate.Rect.AnchoredPosition;
+        run.DragTo(chocolate, ScoopRun.At(run.Node("bin/Mouth")));
+        run.Host.StepSeconds(leftAfter);
+        Assert.True(chocolate.Rect.LocalScale.X < 0.9f);
+
+        run.LeaveAndComeBack();
+        chocolate = run.Topping("chocolate");
+        Assert.Same(run.Node("Play"), chocolate.Parent);
+        Assert.Equal(home, chocolate.Rect.AnchoredPosition);
+        Assert.Null(ScoopRun.Object(chocolate).Parent);
+        Assert.Equal(1, chocolate.Rect.LocalScale.X, 2);
+        run.Errorless();
+    }
+
     [Fact]
     public void A_tap_on_a_topping_hops_it_onto_the_top_of_the_ice_cream()
     {
