@@ -60,6 +60,7 @@ public class KeptPopsicleTests
         var data = Answered();
         var run = FinishAndGoHome(data);
         Assert.Contains(KeptPopsicle.RecordKey, data.ReadText("ptddata.txt"));
+        AssertTheMenuShowsIt(run.Host);
         BackToThePopsicle(run);
 
         var popsicle = run.Popsicle;
@@ -95,6 +96,37 @@ public class KeptPopsicleTests
         BackToThePopsicle(run);
         Assert.Equal(["star", "star"], Stamps(run).Select(s => s.Sprite));
         run.Errorless();
+    }
+
+    // the menu's big popsicle: the heart of flavours 9 and 13, its three stamps, the drawn layers hidden
+    private static void AssertTheMenuShowsIt(HeadlessHost host)
+    {
+        var menu = host.Find("/Canvas/MenuPopsicle")!;
+        Assert.Equal("Sprites/popsicle/shapes/heart/mask.svg", menu.FindChild("Mask")!.GetBehaviour<Image>()!.Sprite!.Path);
+        Assert.Equal("Sprites/popsicle/shapes/heart/front.svg", menu.FindChild("Front")!.GetBehaviour<Image>()!.Sprite!.Path);
+        var layers = menu.FindChild("Mask")!.FindChild("Fill")!.Children.Select(n => n.GetBehaviour<Image>()!).ToList();
+        Assert.Equal([NomlyGamePopsicle.FlavourColor(9), NomlyGamePopsicle.FlavourColor(13)], layers.Select(l => (Color32)l.Color));
+        Assert.InRange(layers.Sum(l => l.Rect.Height), 532f, 536f);
+        Assert.False(menu.FindChild("Mask")!.FindChild("Layer1")!.ActiveSelf);
+        var stamps = menu.FindChild("Stamps")!.Children.Select(n => n.GetBehaviour<Image>()!).ToList();
+        Assert.Equal(["star", "star", "cherry"], stamps.Select(i => i.Sprite!.Name));
+        Assert.True(Vector2.Distance(Spots[2], stamps[2].Rect.AnchoredPosition) < 0.2f);
+        // drawn in the menu: the stamps over the front of the mould, the layers inside its mask
+        Assert.True(HeadlessHost.CentreOf(stamps[0].Node) != HeadlessHost.CentreOf(stamps[1].Node));
+    }
+
+    [Fact]
+    public void The_menu_shows_the_drawn_popsicle_until_there_is_a_kept_one()
+    {
+        var content = new Zeltrix.Desktop.FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
+        var host = new HeadlessHost(content, t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly), Answered());
+        Assert.True(host.Start(), string.Join("\n", host.Log.Errors));
+        var menu = host.Find("/Canvas/MenuPopsicle")!;
+        Assert.True(menu.FindChild("Mask")!.FindChild("Layer1")!.ActiveSelf);
+        Assert.Empty(menu.FindChild("Mask")!.FindChild("Fill")!.Children);
+        Assert.Empty(menu.FindChild("Stamps")!.Children);
+        Assert.Null(menu.GetBehaviour<NomlyCreationView>()!.Shown);
+        Assert.Empty(host.Log.Errors);
     }
 
     [Fact]

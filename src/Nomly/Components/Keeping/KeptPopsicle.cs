@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Zeltrix.Platform;
+using Zeltrix.Pretend;
 
 namespace Plumtide.Gelvo;
 
@@ -111,6 +113,19 @@ public sealed class KeptPopsicle
             popsicle.Stamps.Add(new KeptStamp(f[0], new Vector2(x, y), new Vector2(w, h)));
         }
         return true;
+    }
+
+    /// <summary>
+    /// The kept popsicle of the saved records, if there is one that reads back; a refused one is logged for
+    /// <paramref name="who"/> and taken as none.
+    /// </summary>
+    public static KeptPopsicle? Load(SaveObjectData? records, Func<string, bool> isShape, Func<string, bool> isStamp,
+        ILog log, string who)
+    {
+        if (records == null || !records.TryGetString(RecordKey, out var text) || text.Length == 0) return null;
+        if (TryDecode(text, isShape, isStamp, out var kept, out var why)) return kept;
+        log.Warning($"{who}: kept popsicle refused: {why}");
+        return null;
     }
 
     private static string[] Items(string list) => list.Length == 0 ? Array.Empty<string>() : list.Split(',');

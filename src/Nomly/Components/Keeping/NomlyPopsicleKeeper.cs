@@ -6,14 +6,6 @@ using Zeltrix.Serialization;
 
 namespace Plumtide.Gelvo;
 
-/// <summary>A mould shape by name and the sprite its mould shows in that shape.</summary>
-[Authored]
-public sealed class KeptShapeData
-{
-    public string m_name = "";
-    public Sprite? m_sprite;
-}
-
 /// <summary>
 /// Keeps the popsicle the child finished, so that it is still there after going home and is shown elsewhere
 /// (<see cref="NomlyCreationView"/>). Once the fill is done, every save writes the shape, the layers and the stamps
@@ -27,10 +19,10 @@ public sealed class NomlyPopsicleKeeper : PtdComponentActive, ISavingComponent
     [Authored] public NomlyGamePopsicle? m_popsicle;
     [Authored] public PtdTapCloneableCore? m_stamper;
 
-    /// <summary>The mould image whose sprite tells the shape.</summary>
+    /// <summary>The mould image whose sprite tells the shape (matched with each shape's back sprite).</summary>
     [Authored] public Image? m_shapeImage;
 
-    [Authored] public List<KeptShapeData> m_shapes = new();
+    [Authored] public List<KeptShapeSprites> m_shapes = new();
 
     /// <summary>The fill is done: from now on the popsicle is kept.</summary>
     [Authored] public List<BaseReceiverEv> m_doneEvs = new();
@@ -66,12 +58,8 @@ public sealed class NomlyPopsicleKeeper : PtdComponentActive, ISavingComponent
     {
         base.OnStartGame();
         if (m_persister == null || m_popsicle == null) return;
-        if (!m_persister.GetRecord().TryGetString(KeptPopsicle.RecordKey, out var text) || text.Length == 0) return;
-        if (!KeptPopsicle.TryDecode(text, IsShape, IsStamp, out var kept, out var why))
-        {
-            Log.Warning($"kept popsicle refused: {why}");
-            return;
-        }
+        var kept = KeptPopsicle.Load(m_persister.GetRecord(), IsShape, IsStamp, Log, Node.Path);
+        if (kept == null) return;
         m_popsicle.ShowKept(kept.Layers);
         if (m_stamper != null)
         {
@@ -132,7 +120,7 @@ public sealed class NomlyPopsicleKeeper : PtdComponentActive, ISavingComponent
         var sprite = m_shapeImage?.Sprite;
         foreach (var shape in m_shapes)
         {
-            if (sprite != null && shape.m_sprite != null && shape.m_sprite.Path == sprite.Path) return shape.m_name;
+            if (sprite != null && shape.m_back != null && shape.m_back.Path == sprite.Path) return shape.m_name;
         }
         return m_shapes.Count > 0 ? m_shapes[0].m_name : "";
     }
