@@ -121,7 +121,7 @@ public static class DesktopHost
         runtime.MakeCurrent();
         running = runtime;
         // a window destroyed from outside or a display that goes away ends the game as a close does, saving first
-        using var displayLoss = DisplayLoss.Watch(log, reason => turn.TryRun(Timeout.InfiniteTimeSpan, () =>
+        var displayLoss = DisplayLoss.Watch(log, reason => turn.TryRun(Timeout.InfiniteTimeSpan, () =>
         {
             log.Error($"{reason}; saving and closing");
             runtime.NotifyQuit();

@@ -13,9 +13,10 @@ namespace Zeltrix.Desktop;
 /// <item>The connection to the display broken (the X server ended, the client killed) cannot be survived: the
 /// library calls here once and then ends the process, so <paramref name="connectionLost"/> saves and logs first.</item>
 /// </list>
-/// Other X errors are logged once each and play goes on. X11 only; elsewhere nothing is installed.
+/// Other X errors are logged once each and play goes on. The handlers stay for the rest of the run: closing the window
+/// may still meet a window that is gone, and must not end the process. X11 only; elsewhere nothing is installed.
 /// </summary>
-public sealed unsafe class DisplayLoss : IDisposable
+public sealed unsafe class DisplayLoss
 {
     private static DisplayLoss? s_current;
 
@@ -65,11 +66,6 @@ public sealed unsafe class DisplayLoss : IDisposable
 
     /// <summary>Why the window is gone, once it is; the frame loop ends then.</summary>
     public string? WindowLost => m_windowLost;
-
-    public void Dispose()
-    {
-        // the handlers stay: the window's closing may still meet a window that is gone, and must not end the process
-    }
 
     [StructLayout(LayoutKind.Sequential)]
     private struct XErrorEvent

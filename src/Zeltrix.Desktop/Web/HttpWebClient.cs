@@ -21,8 +21,8 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     /// <param name="codec">Decodes downloaded pictures.</param>
     /// <param name="mainThread">
     /// When given, a request asked for on another thread (the menu loading beside the opening window) is posted to
-    /// the main thread and goes once the frame is drawn, and the HTTP machinery is not made before then: a game that
-    /// asks for lists while it starts shows its first frame first, without their memory and time.
+    /// the main thread and goes after the next frame is drawn, and the HTTP machinery is not made before then: a game
+    /// that asks for lists while it starts shows its first frame first, without their memory and time.
     /// </param>
     public HttpWebClient(IPictureCodec codec, MainThread? mainThread = null)
     {
@@ -110,11 +110,14 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         return new WebRequest(url, task, cancel);
     }
 
-    // completes on the main thread, once the frame in progress is drawn
+    // completes on the main thread at the end of the frame after the one in progress: a request asked for while the
+    // game starts goes once the first frame is on the screen and what it took to draw it is given back, so that the
+    // HTTP machinery adds nothing to the first frame's time and peak memory
     private Task PostedGo()
     {
         var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        m_main!.Post(() => go.TrySetResult());
+        var main = m_main!;
+        main.Post(() => main.Post(() => go.TrySetResult()));
         return go.Task;
     }
 

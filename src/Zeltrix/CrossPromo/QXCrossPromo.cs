@@ -157,7 +157,8 @@ public sealed class QXCrossPromo : QXServerImages, ISystem
             m_isFirstEntry = false;
             return;
         }
-        TryShow(ShowNextPopup);
+        // one grown-up screen a visit of the menu: a rate prompt that came first keeps the card for the next visit
+        if (!_downloaded || _popups.Count > 0 && GrownUpScreens.TryTake(Runtime)) TryShow(ShowNextPopup);
         _showCounter = 0;
     }
 
@@ -168,12 +169,16 @@ public sealed class QXCrossPromo : QXServerImages, ISystem
         else Log.Info("still downloading");
     }
 
+    /// <summary>
+    /// Counts an entry into a play scene. Every <see cref="MaxPopupCounter"/>-th entry was once a card over the play
+    /// scene; cards now wait for the menu, which shows the next one on every return, so the count only starts over.
+    /// </summary>
     public void IncrementCounter()
     {
         _showCounter++;
         if (_showCounter != MaxPopupCounter) return;
         _showCounter = 0;
-        ShowNextPopup();
+        if (GrownUpScreens.TryTake(Runtime)) ShowNextPopup();
     }
 
     /// <summary>The next game with a pop-up picture, in list order, wrapping round.</summary>

@@ -64,14 +64,14 @@ public class CrossPromoSystemTests
 
     /// <summary>
     /// Scene changes after the first menu visit ("0" the menu, "1" a play scene) and the pop-up each one brings
-    /// ("-" for none), with every third play-scene entry counted unless the counter says otherwise.
+    /// ("-" for none), with every third play-scene entry counted unless the counter says otherwise. The count still
+    /// runs, but a card never comes over a play scene: the menu shows the next one on every return.
     /// </summary>
     [Theory]
-    [InlineData(3, "1 1 1 1 1 1 1 1 1 1 1 1", "- - Berry - - Bubble - - Cloud - - Berry")]
+    [InlineData(3, "1 1 1 1 1 1 1 1 1 1 1 1", "- - - - - - - - - - - -")]
     [InlineData(3, "1 0 0 1 1 0", "- Berry Bubble - - Cloud")]
-    [InlineData(3, "1 1 0 1 1 1", "- - Berry - - Bubble")]
-    [InlineData(1, "1 1 0 1", "Berry Bubble Cloud Berry")]
-    public void Pop_ups_come_on_each_return_to_the_menu_and_every_nth_play_scene_in_list_order(int every, string scenes, string expected)
+    [InlineData(1, "1 1 0 1 0", "- - Berry - Bubble")]
+    public void Pop_ups_come_on_each_return_to_the_menu_in_list_order_and_never_over_a_play_scene(int every, string scenes, string expected)
     {
         var m = new PromoMenu();
         m.Promo.MaxPopupCounter = every;
@@ -83,6 +83,26 @@ public class CrossPromoSystemTests
             shown.Add(m.Popup.Item?.Model.name.Split(' ')[0] ?? "-");
         }
         Assert.Equal(expected, string.Join(" ", shown));
+    }
+
+    [Fact]
+    public void A_visit_of_the_menu_brings_one_grown_up_screen_at_most_and_the_first_screen_none()
+    {
+        // the rate prompt is due from the start
+        var m = new PromoMenu(rate: """{"m_stopRateGame":false,"m_counter":3}""");
+        var rate = Zeltrix.Core.ZelEngine.Of(m.Host.Runtime)!.GetSystem<RateGameSystem.RateGameManager>()!;
+        Assert.False(rate.IsShowing);
+        m.EnterScene(1);
+        Assert.False(rate.IsShowing);
+        // back in the menu: the prompt, and the card waits
+        m.EnterScene(0);
+        Assert.True(rate.IsShowing);
+        Assert.Null(m.Popup.Item);
+        rate.Hide();
+        m.EnterScene(1);
+        m.EnterScene(0);
+        Assert.False(rate.IsShowing);
+        Assert.Equal("Berry Bakery", m.Popup.Item!.Model.name);
     }
 
     [Fact]
@@ -98,8 +118,12 @@ public class CrossPromoSystemTests
 
         m.EnterScene(1);
         m.EnterScene(1);
-        Assert.Null(m.Popup.Item);
+        Assert.Equal(2, m.Promo.ShowCounter);
+        // the third counted entry starts the count over; its card waits for the menu
         m.EnterScene(1);
+        Assert.Equal(0, m.Promo.ShowCounter);
+        Assert.Null(m.Popup.Item);
+        m.EnterScene(0);
         Assert.Equal("Berry Bakery", m.Popup.Item!.Model.name);
     }
 

@@ -38,7 +38,8 @@ internal sealed class PromoMenu
     /// <param name="list">The "showing.json" served, or null for none (the bucket cannot be reached).</param>
     /// <param name="hold">Keeps the answers back until <see cref="MemoryWebClient.Release"/>.</param>
     /// <param name="settings">Replaces the game's "Settings/crosspromo.json".</param>
-    public PromoMenu(string? list = ThreeGames, bool hold = false, string? settings = null)
+    /// <param name="rate">The rate prompt's saved record; by default one answered long ago, which never asks again.</param>
+    public PromoMenu(string? list = ThreeGames, bool hold = false, string? settings = null, string rate = """{"m_stopRateGame":true,"m_counter":0}""")
     {
         var codec = new SkiaPictureCodec();
         Web = new MemoryWebClient(codec) { Hold = hold };
@@ -53,8 +54,10 @@ internal sealed class PromoMenu
         }
         var content = new Overlay(new FolderContent(Path.Combine(AppContext.BaseDirectory, "Content")));
         if (settings != null) content.Files["Settings/crosspromo.json"] = settings;
+        var data = new MemoryDataFolder();
+        data.WriteText(RateGameSystem.RatePersister.FileName, rate);
         Host = new HeadlessHost(content, t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly),
-            web: Web, links: Links, pictures: codec);
+            data: data, web: Web, links: Links, pictures: codec);
         Assert.True(Host.Start(), string.Join("\n", Host.Log.Errors));
         Promo = Zeltrix.Core.ZelEngine.Of(Host.Runtime)!.GetSystem<QXCrossPromo>()!;
         Assert.NotNull(Promo);
@@ -88,10 +91,11 @@ internal sealed class PromoMenu
         Host.StepSeconds(1);
     }
 
-    /// <summary>A scene change as the engine reports it, then the frames until a pop-up's pictures are decoded.</summary>
+    /// <summary>A scene loaded (0 the menu, 1 the play scene), then the frames until a pop-up's pictures are decoded.</summary>
     public void EnterScene(int index)
     {
-        Promo.OnChangeScene(index);
+        Host.Runtime.Scenes.LoadScene(index);
+        Host.Step(2);
         WaitUntil(() => !Popup.IsWaiting);
     }
 

@@ -45,7 +45,7 @@ public class HttpWebClientTests
     }
 
     [Fact]
-    public void A_request_asked_off_the_main_thread_goes_once_the_main_thread_runs_its_posts_with_its_full_time_limit()
+    public void A_request_asked_off_the_main_thread_goes_after_the_next_frame_is_drawn_with_its_full_time_limit()
     {
         using var server = new TestHttpServer();
         var main = new MainThread();
@@ -58,6 +58,10 @@ public class HttpWebClientTests
         startUp.Join();
         Thread.Sleep(500);
         Assert.False(request!.IsDone);
+        // the first frame (the one in progress) is drawn: not yet
+        main.RunPosted(new MemoryLog());
+        Thread.Sleep(200);
+        Assert.False(request.IsDone);
         Assert.Empty(server.Requests);
         main.RunPosted(new MemoryLog());
 

@@ -71,6 +71,11 @@ public class RateGameTests
         var data = new MemoryDataFolder();
         data.WriteText(RatePersister.FileName, """{"m_stopRateGame":false,"m_counter":4}""");
         var w = Launch(data);
+        // due at start, but the game opens on the menu for the child: the prompt waits for a return from play
+        Assert.False(w.Rate.IsShowing);
+        w.Go("Play");
+        Assert.False(w.Rate.IsShowing);
+        w.Go("Menu");
         Assert.True(w.Rate.IsShowing);
 
         w.Press("RateGame", button);

@@ -12,7 +12,8 @@ namespace RateGameSystem;
 /// <summary>
 /// The engine system that now and then asks the player to rate the game. It counts scene changes (and the play
 /// scenes' own counted events), shows its view over any scene when the count reaches <see cref="m_showCounter"/>,
-/// and starts counting again after each showing. "ok" (rate now) and "no" (never) are a grown-up's answers, so the
+/// and starts counting again after each showing. It waits for a return to the menu: never the first screen of a run,
+/// never over a play scene, and not in a visit of the menu that already showed a grown-up screen. "ok" (rate now) and "no" (never) are a grown-up's answers, so the
 /// parental gate comes first; once passed, the prompt stops for good, everything is saved at once, and "ok" opens
 /// the rating page. Any other button, or the gate's way back, only closes the prompt.
 /// </summary>
@@ -72,11 +73,18 @@ public sealed class RateGameManager : Behaviour, ISystem, IPromptButtonTarget
 
     public void UpdateSystem(float dt) => m_view?.Update(dt);
 
+    /// <summary>
+    /// Every change counts; the prompt is offered only where grown-up screens may come (a return to the menu, one
+    /// screen a visit, see <see cref="GrownUpScreens"/>) and never on entering a skipped scene.
+    /// </summary>
     public void OnChangeScene(int index)
     {
         AddCount();
-        if (Array.IndexOf(m_skipInterstitialIndexScene, index) < 0) Show(true);
+        if (Array.IndexOf(m_skipInterstitialIndexScene, index) >= 0 || !WouldShow(true) || !GrownUpScreens.TryTake(Runtime)) return;
+        Show(true);
     }
+
+    private bool WouldShow(bool checkCounter) => !IsStopped && (!checkCounter || IsExceedCounter()) && m_view != null;
 
     public void AddCount()
     {
@@ -92,7 +100,7 @@ public sealed class RateGameManager : Behaviour, ISystem, IPromptButtonTarget
     /// <summary>Offers the prompt: never once answered, and with <paramref name="checkCounter"/> only when the count is reached.</summary>
     public void Show(bool checkCounter)
     {
-        if (IsStopped || (checkCounter && !IsExceedCounter()) || m_view == null) return;
+        if (!WouldShow(checkCounter)) return;
         if (m_persister != null)
         {
             m_persister.RateGameCount = 0;
@@ -101,7 +109,7 @@ public sealed class RateGameManager : Behaviour, ISystem, IPromptButtonTarget
         }
         else m_unsaved.m_counter = 0;
         Log.Info("show rate game");
-        m_view.Show();
+        m_view!.Show();
     }
 
     public void Hide() => m_view?.Hide();

@@ -88,6 +88,9 @@ public sealed class SceneManager
     /// <summary>True while a load is waiting for the end of the frame.</summary>
     public bool IsLoadPending => m_pending != null;
 
+    /// <summary>Scenes loaded so far in this run (1 while the first scene is on), so that each visit of a scene has a number of its own.</summary>
+    public int LoadCount { get; private set; }
+
     internal void ApplyPending()
     {
         if (m_pending == null) return;
@@ -134,6 +137,7 @@ public sealed class SceneManager
         LastError = null;
         ActiveSceneName = name;
         ActiveSceneIndex = index;
+        LoadCount++;
         // a waking behaviour may take its root out of the list (kept across loads, or destroyed), so walk a copy
         foreach (var root in ActiveRoots.Nodes.ToArray()) m_runtime.Lifecycle.WakeTree(root);
         foreach (var listener in m_sceneLoaded.Deliver())
