@@ -88,6 +88,13 @@ public sealed class NomlyGamePopsicle : PtdComponentActive, IUpdateableComponent
     public static Color32 FlavourColor(int flavour) =>
         flavour >= 1 && flavour <= s_flavours.Length ? s_flavours[flavour - 1] : new Color32(255, 255, 255, 250);
 
+    /// <summary>The flavour whose colour this is, or 0 for none of them.</summary>
+    public static int FlavourOf(Color32 color)
+    {
+        for (int i = 0; i < s_flavours.Length; i++) if (s_flavours[i].Equals(color)) return i + 1;
+        return 0;
+    }
+
     public override void InitComponent(ISceneStarter starter, IGameController controller)
     {
         base.InitComponent(starter, controller);

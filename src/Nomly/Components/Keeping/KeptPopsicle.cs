@@ -50,21 +50,19 @@ public sealed class KeptPopsicle
         for (int i = 0; i < Layers.Count; i++)
         {
             if (i > 0) text.Append(',');
-            text.Append(Layers[i].Flavour.ToString(CultureInfo.InvariantCulture)).Append(':').Append(Number(Layers[i].Height));
+            text.Append(Layers[i].Flavour.ToString(CultureInfo.InvariantCulture)).Append(':').Append(KeptText.Number(Layers[i].Height));
         }
         text.Append(";stamps=");
         for (int i = 0; i < Stamps.Count; i++)
         {
             var s = Stamps[i];
             if (i > 0) text.Append(',');
-            text.Append(s.Sprite).Append(':').Append(Number(s.Position.X)).Append(':').Append(Number(s.Position.Y))
-                .Append(':').Append(Number(s.Size.X)).Append(':').Append(Number(s.Size.Y));
+            text.Append(s.Sprite).Append(':').Append(KeptText.Number(s.Position.X)).Append(':').Append(KeptText.Number(s.Position.Y))
+                .Append(':').Append(KeptText.Number(s.Size.X)).Append(':').Append(KeptText.Number(s.Size.Y));
         }
         return text.ToString();
     }
 
-    // one decimal is finer than a child's finger; adding 0 turns a rounded -0 into 0
-    private static string Number(float value) => (MathF.Round(value, 1) + 0f).ToString("0.#", CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Reads a kept popsicle. <paramref name="isShape"/> and <paramref name="isStamp"/> say which names the scene knows;
@@ -75,41 +73,41 @@ public sealed class KeptPopsicle
     {
         popsicle = new KeptPopsicle();
         why = "";
-        if (string.IsNullOrEmpty(text)) return Fail("it is empty", out why);
-        if (text.Length > MaxTextLength) return Fail($"it is {text.Length} characters long", out why);
+        if (string.IsNullOrEmpty(text)) return KeptText.Fail("it is empty", out why);
+        if (text.Length > MaxTextLength) return KeptText.Fail($"it is {text.Length} characters long", out why);
         var parts = text.Split(';');
-        if (parts[0] != Version) return Fail($"its version \"{Clip(parts[0])}\" is not {Version}", out why);
+        if (parts[0] != Version) return KeptText.Fail($"its version \"{KeptText.Clip(parts[0])}\" is not {Version}", out why);
         if (parts.Length != 4 || !parts[1].StartsWith("shape=", StringComparison.Ordinal)
             || !parts[2].StartsWith("layers=", StringComparison.Ordinal) || !parts[3].StartsWith("stamps=", StringComparison.Ordinal))
-            return Fail("its parts are not shape, layers and stamps", out why);
+            return KeptText.Fail("its parts are not shape, layers and stamps", out why);
 
         popsicle.Shape = parts[1]["shape=".Length..];
-        if (!isShape(popsicle.Shape)) return Fail($"there is no shape \"{Clip(popsicle.Shape)}\"", out why);
+        if (!isShape(popsicle.Shape)) return KeptText.Fail($"there is no shape \"{KeptText.Clip(popsicle.Shape)}\"", out why);
 
-        var layers = Items(parts[2]["layers=".Length..]);
-        if (layers.Length == 0 || layers.Length > MaxLayers) return Fail($"it has {layers.Length} layers", out why);
+        var layers = KeptText.Items(parts[2]["layers=".Length..]);
+        if (layers.Length == 0 || layers.Length > MaxLayers) return KeptText.Fail($"it has {layers.Length} layers", out why);
         float total = 0;
         foreach (var item in layers)
         {
             var f = item.Split(':');
             if (f.Length != 2 || !int.TryParse(f[0], NumberStyles.None, CultureInfo.InvariantCulture, out int flavour)
-                || flavour > 99 || !TryNumber(f[1], out float height) || height < 0)
-                return Fail($"the layer \"{Clip(item)}\" is not a flavour and a height", out why);
+                || flavour > 99 || !KeptText.TryNumber(f[1], out float height) || height < 0)
+                return KeptText.Fail($"the layer \"{KeptText.Clip(item)}\" is not a flavour and a height", out why);
             total += height;
-            if (total > MaxFillHeight) return Fail($"its layers are higher than the mould ({total:0})", out why);
+            if (total > MaxFillHeight) return KeptText.Fail($"its layers are higher than the mould ({total:0})", out why);
             popsicle.Layers.Add(new KeptLayer(flavour, height));
         }
 
-        var stamps = Items(parts[3]["stamps=".Length..]);
-        if (stamps.Length > MaxStamps) return Fail($"it has {stamps.Length} stamps", out why);
+        var stamps = KeptText.Items(parts[3]["stamps=".Length..]);
+        if (stamps.Length > MaxStamps) return KeptText.Fail($"it has {stamps.Length} stamps", out why);
         foreach (var item in stamps)
         {
             var f = item.Split(':');
-            if (f.Length != 5 || !TryNumber(f[1], out float x) || !TryNumber(f[2], out float y) || !TryNumber(f[3], out float w)
-                || !TryNumber(f[4], out float h) || MathF.Abs(x) > MaxStampReach || MathF.Abs(y) > MaxStampReach
+            if (f.Length != 5 || !KeptText.TryNumber(f[1], out float x) || !KeptText.TryNumber(f[2], out float y) || !KeptText.TryNumber(f[3], out float w)
+                || !KeptText.TryNumber(f[4], out float h) || MathF.Abs(x) > MaxStampReach || MathF.Abs(y) > MaxStampReach
                 || w <= 0 || h <= 0 || w > MaxStampReach || h > MaxStampReach)
-                return Fail($"the stamp \"{Clip(item)}\" is not a name, a place and a size", out why);
-            if (!isStamp(f[0])) return Fail($"there is no decoration \"{Clip(f[0])}\"", out why);
+                return KeptText.Fail($"the stamp \"{KeptText.Clip(item)}\" is not a name, a place and a size", out why);
+            if (!isStamp(f[0])) return KeptText.Fail($"there is no decoration \"{KeptText.Clip(f[0])}\"", out why);
             popsicle.Stamps.Add(new KeptStamp(f[0], new Vector2(x, y), new Vector2(w, h)));
         }
         return true;
@@ -126,27 +124,5 @@ public sealed class KeptPopsicle
         if (TryDecode(text, isShape, isStamp, out var kept, out var why)) return kept;
         log.Warning($"{who}: kept popsicle refused: {why}");
         return null;
-    }
-
-    private static string[] Items(string list) => list.Length == 0 ? Array.Empty<string>() : list.Split(',');
-
-    private static bool TryNumber(string text, out float value) =>
-        float.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value)
-        && float.IsFinite(value);
-
-    // a damaged value may be long or odd: the log shows only its start
-    private static string Clip(string text)
-    {
-        var start = text.Length <= 24 ? text : text[..24] + "...";
-        return string.Create(start.Length, start, (span, s) =>
-        {
-            for (int i = 0; i < s.Length; i++) span[i] = char.IsControl(s[i]) ? '?' : s[i];
-        });
-    }
-
-    private static bool Fail(string reason, out string why)
-    {
-        why = reason;
-        return false;
     }
 }
