@@ -104,6 +104,36 @@ public class KeptIceCreamTests
         run.Errorless();
     }
 
+    [Fact]
+    public void The_creation_view_draws_the_kept_ice_cream_as_it_stood_on_the_cone()
+    {
+        var data = Answered();
+        var run = Finish(data);
+        var ice = run.Node("IceCream");
+        Vector2 FromIceCream(Node n) => n.Rect.WorldPosition - ice.Rect.WorldPosition;
+        var cherry = FromIceCream(run.Topping("cherry"));
+        var drop = FromIceCream(ice.FindChild("Syrup0")!.Children.First(n => n.ActiveSelf));
+        run.Tap("homebutton");
+        run.Host.StepSeconds(0.5f);
+
+        // a view dropped into the menu where the scene's ice cream stands, as the party table would hold one
+        var template = run.Host.Runtime.Resources.LoadTemplate("Templates/Creation/KeptIceCream")!;
+        var view = template.Instantiate(run.Host.Find("/Canvas"))!;
+        view.Rect.AnchoredPosition = new Vector2(40, -330);
+        run.Host.Step(2);
+        var shown = view.GetBehaviour<NomlyCreationView>()!.ShownIceCream;
+        Assert.NotNull(shown);
+        var colours = new[] { 1, 5, 13 }.Select(NomlyGamePopsicle.FlavourColor).ToArray();
+        for (int i = 1; i <= 3; i++) Assert.Equal(colours[i - 1], (Color32)view.FindChild($"slot{i}")!.GetBehaviour<Image>()!.Color);
+        var topping = Assert.Single(view.FindChild("Toppings")!.Children);
+        Assert.Equal("cherry", topping.GetBehaviour<Image>()!.Sprite!.Name);
+        Vector2 FromView(Node n) => n.Rect.WorldPosition - view.Rect.WorldPosition;
+        Assert.True(Vector2.Distance(cherry, FromView(topping)) < 1.5f, $"{cherry} {FromView(topping)}");
+        Assert.Equal(shown.Syrup.Count, view.FindChild("Syrup")!.Children.Count);
+        Assert.Contains(view.FindChild("Syrup")!.Children, d => Vector2.Distance(drop, FromView(d)) < 1.5f);
+        run.Errorless();
+    }
+
     [Theory]
     [InlineData("v1;portions=1,5,13;toppings=cherry:20:560;syrup=0:10:480,1:-4:700", "")]
     [InlineData("v1;portions=9;toppings=;syrup=", "")]
