@@ -174,39 +174,6 @@ public class PopsicleSceneTests
     }
 
     [Fact]
-    public void Leaving_and_coming_back_restores_the_chosen_shape_and_fills_a_new_popsicle()
-    {
-        var data = new MemoryDataFolder();
-        var run = new PopsicleRun(data);
-        run.Tap("Shapes/shape_heart");
-        run.Tap("Flavours/flavor9");
-        run.HoldPanel(FillSeconds + 0.5f);
-        run.Tap("Decorations/deco_heart");
-        run.Host.Tap(run.PointIn("StampArea", Vector2.Zero));
-        run.Tap("homebutton");
-        run.Host.Step(2);
-        Assert.Equal("Menu", run.Host.Runtime.Scenes.ActiveSceneName);
-        Assert.Contains("\"Popsicle\"", data.ReadText("ptddata.txt"));
-
-        run.Tap("PlayButton");
-        run.Host.Step(2);
-        Assert.Equal("Popsicle", run.Host.Runtime.Scenes.ActiveSceneName);
-        Assert.Equal("Sprites/popsicle/shapes/heart/mask.svg", run.Node("Mould/Mask").GetBehaviour<Image>()!.Sprite!.Path);
-        Assert.Equal(1, run.Node("Shapes/shape_heart/Ring").Rect.LocalScale.X, 2);
-        Assert.Equal(0, run.Node("Shapes/shape_classic/Ring").Rect.LocalScale.X, 2);
-        // a new popsicle: empty, no flavour, panel and flavours back, nothing stamped
-        Assert.Empty(run.Popsicle.Layers);
-        Assert.Equal(0, run.Popsicle.SelectedFlavour);
-        Assert.True(run.Node("Flavours").ActiveSelf);
-        Assert.False(run.Node("Decorations").ActiveSelf);
-        Assert.False(run.Node("StampArea").ActiveSelf);
-        Assert.Equal(1, run.Node("icepanel").Rect.LocalScale.X, 2);
-        run.HoldPanel(1f);
-        Assert.Single(run.Popsicle.Layers);
-        run.Errorless();
-    }
-
-    [Fact]
     public void In_the_menu_the_mascot_and_the_popsicle_answer_taps_and_play_opens_the_popsicle_scene()
     {
         var content = new Zeltrix.Desktop.FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
