@@ -25,13 +25,7 @@ public class PartyWindowTests
         await using var run = new GameWindow("party", prepare: folder =>
             new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Directory.CreateDirectory(Path.Combine(folder, "pictures")).FullName });
         await run.Open();
-        bool Greenish((int R, int G, int B) c) => c.G > 180 && c.R < 190 && c.B < 140;
-        bool Waffle((int R, int G, int B) c) => c.R > 200 && c.G > 130 && c.G < 220 && c.B < 150;
-        VirtualDisplay.WaitUntil(() => Greenish(run.Pixel(-20 - 100, 40)), 60, "the menu's cone picture");
-        Thread.Sleep(500);
-        run.Click(-20, 40, 0);
-        VirtualDisplay.WaitUntil(() => Waffle(run.Pixel(40, -60)), 60, "the cone on its stand");
-        Thread.Sleep(600);
+        run.EnterScoop();
         // three tubs tapped fill the ice cream, and the next arrow shows
         foreach (var tub in new[] { -635f, -440f, -245f }) run.Click(tub, -290, 2200);
         Assert.Contains("icecream_done", run.Log());
