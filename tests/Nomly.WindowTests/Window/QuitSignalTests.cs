@@ -55,7 +55,8 @@ public class QuitSignalTests
 
             var (code, output, _) = await PlayThenEnd((game, _, _) =>
             {
-                Thread.Sleep(3000);
+                // well into the picture's drawing
+                Thread.Sleep(1000);
                 using var kill = Process.Start("kill", ["-s", "TERM", game.Id.ToString(CultureInfo.InvariantCulture)]);
                 kill.WaitForExit();
             }, content);
@@ -95,7 +96,19 @@ public class QuitSignalTests
         {
             var window = display.WaitForWindow("Nomly Ice Cream", TimeSpan.FromSeconds(60));
             if (window == null) Assert.Fail("no game window\n" + await stderr);
-            if (content != null) return await EndAndRead(game, display, window!, end, data, stdout, stderr, tapped: false);
+            if (content != null)
+            {
+                // nothing to see before the signal: the log says when the play scene has been entered, which on a
+                // busy machine can take longer than any fixed wait
+                var entered = DateTime.UtcNow.AddSeconds(60);
+                var log = Path.Combine(data, "nomly.log");
+                while (!(File.Exists(log) && File.ReadAllText(log).Contains("music bg_kids_gameplay", StringComparison.Ordinal)))
+                {
+                    if (DateTime.UtcNow > entered) Assert.Fail("the popsicle scene was never entered\n" + await stderr);
+                    Thread.Sleep(100);
+                }
+                return await EndAndRead(game, display, window!, end, data, stdout, stderr, tapped: false);
+            }
             var (wx, wy) = display.WindowPosition(window!);
             // the canvas is 1920 x 1080 units shown at 2/3 in this window, its origin at the window's centre, y up
             (int X, int Y) At(float cx, float cy) => (wx + W / 2 + (int)(cx * H / 1080f), wy + H / 2 - (int)(cy * H / 1080f));

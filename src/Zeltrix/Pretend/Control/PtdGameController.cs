@@ -173,12 +173,12 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
     private void ApplyArrivalsAndDepartures()
     {
         if (m_departures.Count == 0 && m_arrivals.Count == 0) return;
-        foreach (var obj in m_departures) Forget(obj);
+        // by index: letting a component go may tear down more objects, which leave in the same pass
+        for (int i = 0; i < m_departures.Count; i++) Forget(m_departures[i]);
         m_departures.Clear();
         if (m_arrivals.Count > 0 && m_starter != null)
         {
             // copy first: taking them in may wake further objects, which wait for the next frame
-            m_admitted.Clear();
             var arrivals = m_arrivals.ToArray();
             m_arrivals.Clear();
             foreach (var obj in arrivals) obj.SetParent(obj.ObjectAbove());
@@ -207,6 +207,14 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
     public void Save()
     {
         if (m_persister == null || m_persisters == null) return;
+        foreach (var obj in m_objectList)
+        {
+            if (obj.IsTornDown) continue;
+            foreach (var comp in obj.ComponentSystem.Components)
+            {
+                if (comp is ISavingComponent saving) saving.OnSaving();
+            }
+        }
         m_persister.ClearSaveables();
         foreach (var obj in m_saveableObjects)
         {
