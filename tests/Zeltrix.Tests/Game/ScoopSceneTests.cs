@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plumtide.Gelvo;
+using Plumtide.NomlyGames;
 using Zeltrix.Platform;
 
 namespace Zeltrix.Tests.Game;
@@ -46,6 +47,44 @@ public class ScoopSceneTests
         Assert.Equal(1, run.Sent("icecream_done"));
         Assert.Equal(7, run.Sent("scoop_dropped"));
         run.Errorless();
+    }
+
+    [Theory]
+    [InlineData(-3, 1)]
+    [InlineData(0, 1)]
+    [InlineData(100_000_000, NomlyGameScoop.MostPortions)] // made the start take minutes and gigabytes
+    public void A_portion_count_out_of_reason_in_the_scene_file_is_brought_into_range_with_a_warning(int authored, int used)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "scoop-count-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            CopyFolder(Path.Combine(AppContext.BaseDirectory, "Content"), folder);
+            var scene = Path.Combine(folder, "Scenes", "Scoop.scene.json");
+            var text = File.ReadAllText(scene);
+            Assert.Contains("\"m_maxCount\": 3,", text);
+            File.WriteAllText(scene, text.Replace("\"m_maxCount\": 3,", $"\"m_maxCount\": {authored},"));
+
+            var run = new ScoopRun(null, folder);
+            Assert.Equal(used, run.Scoop.m_maxCount);
+            Assert.Contains(run.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("m_maxCount", StringComparison.Ordinal));
+            // it still plays: a portion is taken and poured, and a count of one is done by it
+            run.Tap("Tubs/tub9");
+            run.Host.StepSeconds(2f);
+            Assert.Equal(1, run.Scoop.Counter);
+            Assert.Equal(used == 1 ? 1 : 0, run.Sent("icecream_done"));
+            run.Errorless();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to));
     }
 
     [Fact]
