@@ -293,6 +293,31 @@ public class ScoopToppingTests
         run.Errorless();
     }
 
+    [Theory]
+    [InlineData(1500, 135)]          // let go at the far right of a wide window, the game started again in a narrower one
+    [InlineData(999999, -999999)]    // a damaged save
+    public void A_topping_saved_beyond_the_screen_is_back_on_it_at_the_next_start(int x, int y)
+    {
+        var data = new MemoryDataFolder();
+        data.WriteText("ptddata.txt", $$"""{"m_sceneData":[{"m_sceneId":"Scoop","m_saveables":[{"id":"cherry","kv":[{"k":"x","v":"{{x}}"},{"k":"y","v":"{{y}}"},{"k":"parent","v":""}]}]}]}""");
+        var run = new ScoopRun(data);
+        run.Host.Step();
+        var cherry = run.Topping("cherry");
+        Span<Vector2> corners = stackalloc Vector2[4];
+        cherry.Rect.GetWorldCorners(corners);
+        var screen = run.Host.Runtime.Screen.Size;
+        foreach (var c in corners)
+        {
+            Assert.InRange(c.X, -0.5f, screen.X + 0.5f);
+            Assert.InRange(c.Y, -0.5f, screen.Y + 0.5f);
+        }
+        // and it is still the child's to play with
+        run.DragTo(cherry, ScoopRun.At(run.Node("bin/Mouth")));
+        run.Host.StepSeconds(0.5f);
+        Assert.Equal(1, run.Sent("swallow"));
+        run.Errorless();
+    }
+
     [Fact]
     public void A_tap_on_a_topping_hops_it_onto_the_top_of_the_ice_cream()
     {
