@@ -25,6 +25,8 @@ public static class Program
         ("strip", "a scroll strip of 200 play objects flicked left and right by a finger for 1,200 frames; cpu and allocation per frame", StripBench.Run, true),
         ("particles", "330 looping particles (confetti, twinkles, two splashes) in a scene, through Runtime + RaylibRenderer; and their updates alone", ParticlesBench.Run, true),
         ("playthrough", "every shipped scene played with a scripted finger through the real renderer for minutes, cold and warm sprite cache: worst and 99th-percentile frame, peak memory, memory after a huge window shrinks; --seconds N", PlaythroughBench.Run, true),
+        ("idle", "CPU of the whole game process while the popsicle scene is left alone, muted and with sound, as a share of one core", IdleBench.Run, true),
+        ("sceneload", "the frames of a scene change between the menu and the popsicle scene, headless: the loading frame and the new scene's first, CPU medians", SceneLoadBench.Run, true),
         ("placement", "world matrix, corners and a hit test of 1,000 nested rects every frame, still and with ten chains moved a frame: ns per rect", PlacementBench.Run, true),
         ("capture", "a picture of the drawn menu in a 1920 x 1080 window: read-back, 24-bit PNG encoding, write to disk, and a whole capture until saved", CaptureBench.Run, true),
         ("plain-window-probe", "(helper for startup) opens a plain Raylib window, draws one frame, reports its first-frame time", PlainWindowProbe.Run, false),

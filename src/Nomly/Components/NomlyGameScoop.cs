@@ -1,4 +1,5 @@
 using System.Globalization;
+using Plumtide.Gelvo;
 using System.Numerics;
 using Zeltrix.Core;
 using Zeltrix.Platform;
@@ -108,10 +109,12 @@ public sealed class NomlyGameScoop : PtdDraggable, IUpdateableComponent
         m_maxCount = count;
     }
 
-    // the scene's records are still in the persister, not yet taken by the objects (they take them after every init)
+    // the scene's records are still in the persister, not yet taken by the objects (they take them after every init);
+    // a finished ice cream that is kept (until the child asks for a new cone) stays as it is
     private void ServeAfreshAfterDone(ISceneStarter starter)
     {
         var persister = starter.Engine?.GetSystem<GamePersisters>()?.GetPersister<PtdPersister>();
+        if (persister != null && persister.GetRecord().TryGetString(KeptIceCream.RecordKey, out var kept) && kept.Length > 0) return;
         var record = Owner == null ? null : persister?.GetObjectData(Owner.ObjectId);
         if (record != null && record.TryGetInt(m_countKey, out int poured) && poured >= m_maxCount) persister!.ClearSaveables();
     }
@@ -192,7 +195,8 @@ public sealed class NomlyGameScoop : PtdDraggable, IUpdateableComponent
                 BroadcastEvent(m_takeFromEvs[i]);
             }
         }
-        else if (m_pourArea != null && bowl.Intersects(m_pourArea.RectAgainstRoot()))
+        // a tub's area under the cone's would take and pour in the same move
+        if (m_isScooping && m_pourArea != null && bowl.Intersects(m_pourArea.RectAgainstRoot()))
         {
             m_isScooping = false;
             BroadcastEvent(m_pourEvs[m_counter]);

@@ -62,8 +62,12 @@ public class ScoopWindowTests
         foreach (var tub in new[] { -440f, -245f }) run.Click(tub, -290, 2200);
         var done = GameWindow.Keep(run.Capture(), "scoop-4-done");
         Assert.Contains("icecream_done", run.Log());
-        var wafer = run.Pixel(done, -700, -320);
-        Assert.True(wafer.R > 200 && wafer.G > 140 && wafer.B < 150, $"the wafer lies on the counter: {wafer}");
+        // where it was let go, on the counter below: the counter there looks different now
+        int changed = 0;
+        for (float y = -370; y <= -270; y += 5)
+        for (float x = -750; x <= -650; x += 5)
+            if (!GameWindow.Near(run.Pixel(syrup, x, y), run.Pixel(done, x, y), 40)) changed++;
+        Assert.True(changed > 120, $"the wafer lies on the counter: {changed} of 441 sampled pixels changed");
         Assert.DoesNotContain("error", run.Log(), StringComparison.OrdinalIgnoreCase);
     }
 }

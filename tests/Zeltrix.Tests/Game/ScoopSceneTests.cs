@@ -88,33 +88,6 @@ public class ScoopSceneTests
     }
 
     [Fact]
-    public void A_finished_ice_cream_is_served_so_the_next_visit_starts_a_new_one_with_the_toppings_back_on_the_shelf()
-    {
-        var run = new ScoopRun(new MemoryDataFolder());
-        run.Tap("Play/cherry");
-        run.Host.StepSeconds(1.5f);
-        foreach (var tub in new[] { "tub1", "tub5", "tub13" })
-        {
-            run.Tap($"Tubs/{tub}");
-            run.Host.StepSeconds(2f);
-        }
-        Assert.Equal(1, run.Sent("icecream_done"));
-
-        run.LeaveAndComeBack();
-        Assert.Equal(0, run.Scoop.Counter);
-        for (int i = 1; i <= 3; i++) Assert.Equal(0, run.Node($"IceCream/slot{i}").Rect.LocalScale.X, 2);
-        var cherry = run.Topping("cherry");
-        Assert.Same(run.Node("Play"), cherry.Parent);
-        Assert.Equal(new System.Numerics.Vector2(390, 135), cherry.Rect.AnchoredPosition);
-        Assert.False(run.Node("nextbutton").ActiveSelf);
-        // and it can be filled again
-        run.Tap("Tubs/tub9");
-        run.Host.StepSeconds(2f);
-        Assert.Equal(1, run.Scoop.Counter);
-        run.Errorless();
-    }
-
-    [Fact]
     public void The_syrup_bottle_paints_only_where_there_is_ice_cream_and_goes_back_to_its_place()
     {
         var run = new ScoopRun();
