@@ -11,6 +11,8 @@ namespace Zeltrix.Desktop;
 /// </summary>
 internal static class SkiaRasterizer
 {
+    private static readonly SKPngEncoderOptions s_quickPng = new(SKPngEncoderFilterFlags.None, zLibLevel: 1);
+
     /// <summary>The picture scaled to fill width × height, as PNG; throws <see cref="InvalidDataException"/> when it cannot be read.</summary>
     public static byte[] RenderPng(byte[] content, PictureFormat format, int width, int height)
     {
@@ -22,8 +24,10 @@ internal static class SkiaRasterizer
         else DrawBitmap(canvas, content, width, height);
         canvas.Flush();
 
-        using var image = surface.Snapshot();
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidDataException("png encoding failed");
+        // the quickest deflate and no row filters: a third of the default encoder's time (which was a third of a cold
+        // start's drawing) for files about a fifth larger, that decode as quickly
+        using var pixmap = surface.PeekPixels();
+        using var data = pixmap.Encode(s_quickPng) ?? throw new InvalidDataException("png encoding failed");
         return data.ToArray();
     }
 
