@@ -6,17 +6,18 @@ namespace Nomly.Bench;
 /// <summary>
 /// The popsicle scene left alone: the game as it ships started in a fresh process on the scene, and the CPU time
 /// the whole process uses (every thread: frames, sound, the graphics driver's own) read from the system while
-/// nothing is touched, from 3 s after the start to 13 s, given as a share of one core; and that of the frame loop's
+/// nothing is touched, from 2 s after the start to 5.5 s (the scene's hint hand comes after 6 s of nothing, and from
+/// then on moves), given as a share of one core; and that of the frame loop's
 /// thread alone. With sound on a null ALSA device the sound library's device thread never waits (the device takes
 /// samples as fast as they come) and keeps a core busy whatever the game does: the loop's own share is the figure
 /// that counts there. Once muted and once with its
-/// sound (music playing into a null device), several runs each taking turns. <c>--against EXE</c> measures another
+/// sound (music playing into a null device), five runs each taking turns. <c>--against EXE</c> measures another
 /// published game in the same turns (an older build, say), so that the machine's load touches both alike.
 /// </summary>
 internal static class IdleBench
 {
-    private const int Runs = 3;
-    private static readonly TimeSpan s_settle = TimeSpan.FromSeconds(3), s_window = TimeSpan.FromSeconds(10);
+    private const int Runs = 5;
+    private static readonly TimeSpan s_settle = TimeSpan.FromSeconds(2), s_window = TimeSpan.FromSeconds(3.5);
 
     public static int Run(string[] args)
     {
