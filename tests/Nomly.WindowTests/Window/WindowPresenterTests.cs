@@ -111,4 +111,62 @@ public class WindowPresenterTests
             try { Directory.Delete(cacheDir, true); } catch (IOException) { }
         }
     }
+
+    // thousands of blurred circles: far more than a sprite's budget to draw
+    private static string Costly()
+    {
+        var sb = new System.Text.StringBuilder("""<svg xmlns="http://www.w3.org/2000/svg" width="512" height="512"><filter id="b"><feGaussianBlur stdDeviation="6"/></filter>""");
+        for (int i = 0; i < 4000; i++) sb.Append($"""<circle cx="{i * 37 % 512}" cy="{i * 53 % 512}" r="40" fill="#3366CC" fill-opacity="0.3" filter="url(#b)"/>""");
+        return sb.Append("</svg>").ToString();
+    }
+
+    [Fact]
+    public void A_sprite_over_its_budget_is_replaced_by_a_placeholder_with_a_log_line_while_the_frames_go_on()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "presenter");
+        Assert.True(Raylib.IsWindowReady(), "no window");
+        var cacheDir = Path.Combine(Path.GetTempPath(), "nomly-presenter-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var content = new MemoryContent()
+                .Add("Scenes/Main.scene.json", Scene)
+                .Add("Sprites/red.svg", Costly())
+                .Add("Sprites/blue.svg", Square("#0000FF"));
+            var host = new HeadlessHost(content, width: Raylib.GetRenderWidth(), height: Raylib.GetRenderHeight());
+            var renderer = new RaylibRenderer(host.Runtime, new SpriteRasterCache(cacheDir, host.Log), host.Log, () => null)
+            {
+                SpriteBudget = TimeSpan.FromMilliseconds(30),
+            };
+            var presenter = new WindowPresenter(renderer, host.Runtime);
+            host.DrawTarget = presenter;
+            host.AfterFrame = presenter.Show;
+
+            // even the first frame, which waits for its pictures, waits no longer than the budget
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            Assert.True(host.Start("Main"), string.Join("\n", host.Log.Errors));
+            Assert.Contains(host.Log.Lines, l => l.Text.Contains("Sprites/red.svg takes more than", StringComparison.Ordinal));
+            Assert.True(watch.ElapsedMilliseconds < 2000, $"the first frame took {watch.ElapsedMilliseconds} ms");
+
+            // later frames never wait for it: another sprite asked for meanwhile arrives beside it
+            var late = host.Find("/Canvas/Late")!.GetBehaviour<Zeltrix.Platform.Image>()!;
+            late.Sprite = host.Runtime.Resources.LoadSprite("Sprites/blue.svg");
+            long worst = 0;
+            for (int i = 0; i < 300 && renderer.SpritesPrepared < 1; i++)
+            {
+                var frame = System.Diagnostics.Stopwatch.StartNew();
+                host.Step();
+                worst = Math.Max(worst, frame.ElapsedMilliseconds);
+                Thread.Sleep(10);
+            }
+            Assert.Equal(1, renderer.SpritesPrepared);
+            Assert.True(worst < 200, $"a frame took {worst} ms");
+            renderer.Dispose();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            try { Directory.Delete(cacheDir, true); } catch (IOException) { }
+        }
+    }
 }

@@ -15,6 +15,19 @@ public class HomeButtonTests
         return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
+    /// <summary>The part of a node's screen rect that the pointer can reach: cut by every clipping mask above it.</summary>
+    private static (Vector2 Min, Vector2 Max) Reachable(Node n)
+    {
+        var r = ScreenRect(n);
+        for (var p = n.Parent; p != null; p = p.Parent)
+        {
+            if (p.GetBehaviour<RectMask>() is not { Enabled: true } && p.GetBehaviour<SpriteMask>() is not { Enabled: true }) continue;
+            var m = ScreenRect(p);
+            r = (Vector2.Max(r.Min, m.Min), Vector2.Min(r.Max, m.Max));
+        }
+        return r;
+    }
+
     private static bool TakesTaps(Node n)
     {
         if (!n.ActiveInHierarchy || n.GetBehaviour<Graphic>() is not { RaycastTarget: true, Enabled: true }) return false;
@@ -33,7 +46,7 @@ public class HomeButtonTests
     public static TheoryData<string, int, int> Shapes()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var scene in new[] { "Popsicle", "Scoop" })
+        foreach (var scene in new[] { "Popsicle", "Scoop", "Party" })
         {
             foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (800, 600), (1024, 768), (1440, 900), (2560, 1080), (1080, 1080), (720, 1280) })
                 data.Add(scene, w, h);
@@ -57,7 +70,8 @@ public class HomeButtonTests
             var h = ScreenRect(home);
             foreach (var n in All(canvas).Where(TakesTaps).Where(n => !Under(n, home)))
             {
-                var t = ScreenRect(n);
+                var t = Reachable(n);
+                if (t.Min.X >= t.Max.X || t.Min.Y >= t.Max.Y) continue;
                 var gap = Vector2.Max(Vector2.Zero, Vector2.Max(t.Min - h.Max, h.Min - t.Max));
                 float units = gap.Length() / unit;
                 Assert.True(units >= 40, $"{when} at {width}x{height}: home is {units:F0} canvas units from {n.Path}");

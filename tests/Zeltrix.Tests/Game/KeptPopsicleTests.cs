@@ -220,7 +220,7 @@ public class KeptPopsicleTests
         string stamps = string.Join(",", Enumerable.Repeat("star:0:0:10:10", KeptPopsicle.MaxStamps + 1));
         Assert.False(KeptPopsicle.TryDecode($"v1;shape=heart;layers={layers};stamps=", Shapes, Decorations, out _, out _));
         Assert.False(KeptPopsicle.TryDecode($"v1;shape=heart;layers=1:1;stamps={stamps}", Shapes, Decorations, out _, out _));
-        Assert.False(KeptPopsicle.TryDecode("v1;shape=heart;layers=1:1;stamps=" + new string('x', 9000), Shapes, Decorations, out _, out var why));
+        Assert.False(KeptPopsicle.TryDecode("v1;shape=heart;layers=1:1;stamps=" + new string('x', KeptPopsicle.MaxTextLength), Shapes, Decorations, out _, out var why));
         Assert.Contains("characters", why);
     }
 

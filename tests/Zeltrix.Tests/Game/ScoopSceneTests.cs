@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plumtide.Gelvo;
+using Plumtide.NomlyGames;
 using Zeltrix.Platform;
 
 namespace Zeltrix.Tests.Game;
@@ -46,6 +47,44 @@ public class ScoopSceneTests
         Assert.Equal(1, run.Sent("icecream_done"));
         Assert.Equal(7, run.Sent("scoop_dropped"));
         run.Errorless();
+    }
+
+    [Theory]
+    [InlineData(-3, 1)]
+    [InlineData(0, 1)]
+    [InlineData(100_000_000, NomlyGameScoop.MostPortions)] // made the start take minutes and gigabytes
+    public void A_portion_count_out_of_reason_in_the_scene_file_is_brought_into_range_with_a_warning(int authored, int used)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "scoop-count-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            CopyFolder(Path.Combine(AppContext.BaseDirectory, "Content"), folder);
+            var scene = Path.Combine(folder, "Scenes", "Scoop.scene.json");
+            var text = File.ReadAllText(scene);
+            Assert.Contains("\"m_maxCount\": 3,", text);
+            File.WriteAllText(scene, text.Replace("\"m_maxCount\": 3,", $"\"m_maxCount\": {authored},"));
+
+            var run = new ScoopRun(null, folder);
+            Assert.Equal(used, run.Scoop.m_maxCount);
+            Assert.Contains(run.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("m_maxCount", StringComparison.Ordinal));
+            // it still plays: a portion is taken and poured, and a count of one is done by it
+            run.Tap("Tubs/tub9");
+            run.Host.StepSeconds(2f);
+            Assert.Equal(1, run.Scoop.Counter);
+            Assert.Equal(used == 1 ? 1 : 0, run.Sent("icecream_done"));
+            run.Errorless();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to));
     }
 
     [Fact]
@@ -224,6 +263,31 @@ public class ScoopToppingTests
         Assert.Equal(home, chocolate.Rect.AnchoredPosition);
         Assert.Null(ScoopRun.Object(chocolate).Parent);
         Assert.Equal(1, chocolate.Rect.LocalScale.X, 2);
+        run.Errorless();
+    }
+
+    [Theory]
+    [InlineData(1500, 135)]          // let go at the far right of a wide window, the game started again in a narrower one
+    [InlineData(999999, -999999)]    // a damaged save
+    public void A_topping_saved_beyond_the_screen_is_back_on_it_at_the_next_start(int x, int y)
+    {
+        var data = new MemoryDataFolder();
+        data.WriteText("ptddata.txt", $$"""{"m_sceneData":[{"m_sceneId":"Scoop","m_saveables":[{"id":"cherry","kv":[{"k":"x","v":"{{x}}"},{"k":"y","v":"{{y}}"},{"k":"parent","v":""}]}]}]}""");
+        var run = new ScoopRun(data);
+        run.Host.Step();
+        var cherry = run.Topping("cherry");
+        Span<Vector2> corners = stackalloc Vector2[4];
+        cherry.Rect.GetWorldCorners(corners);
+        var screen = run.Host.Runtime.Screen.Size;
+        foreach (var c in corners)
+        {
+            Assert.InRange(c.X, -0.5f, screen.X + 0.5f);
+            Assert.InRange(c.Y, -0.5f, screen.Y + 0.5f);
+        }
+        // and it is still the child's to play with
+        run.DragTo(cherry, ScoopRun.At(run.Node("bin/Mouth")));
+        run.Host.StepSeconds(0.5f);
+        Assert.Equal(1, run.Sent("swallow"));
         run.Errorless();
     }
 

@@ -26,7 +26,7 @@ public sealed class KeptPopsicle
     public const string Version = "v1";
 
     /// <summary>More layers than a child makes by changing flavours all the way up.</summary>
-    public const int MaxLayers = 64;
+    public const int MaxLayers = 256;
 
     public const int MaxStamps = 64;
 
@@ -36,7 +36,7 @@ public sealed class KeptPopsicle
     /// <summary>A stamp's place and size stay within a few mould sizes: anything beyond is damage.</summary>
     public const float MaxStampReach = 2000;
 
-    public const int MaxTextLength = 8192;
+    public const int MaxTextLength = 16384;
 
     public string Shape { get; set; } = "";
 

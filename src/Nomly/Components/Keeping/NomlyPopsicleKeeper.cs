@@ -100,8 +100,12 @@ public sealed class NomlyPopsicleKeeper : PtdComponentActive, ISavingComponent
         {
             var layers = m_popsicle.Layers;
             var flavours = m_popsicle.LayerFlavours;
-            for (int i = 0; i < layers.Count && kept.Layers.Count < KeptPopsicle.MaxLayers; i++)
-                kept.Layers.Add(new KeptLayer(flavours[i], layers[i].Rect.Height));
+            for (int i = 0; i < layers.Count; i++)
+            {
+                if (kept.Layers.Count < KeptPopsicle.MaxLayers) kept.Layers.Add(new KeptLayer(flavours[i], layers[i].Rect.Height));
+                // past the most that are kept, the top layer grows by the rest so the popsicle stays full
+                else kept.Layers[^1] = kept.Layers[^1] with { Height = kept.Layers[^1].Height + layers[i].Rect.Height };
+            }
         }
         if (m_stamper != null)
         {

@@ -130,8 +130,8 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         return result;
     }
 
-    /// <summary>How long one sprite's picture may take to prepare before a placeholder stands in for it.</summary>
-    public static readonly TimeSpan SpriteBudget = TimeSpan.FromSeconds(4);
+    /// <summary>How long one sprite's picture may take to draw before a placeholder stands in for it (4 s).</summary>
+    public TimeSpan SpriteBudget { get; init; } = TimeSpan.FromSeconds(4);
 
     // finished pictures uploaded in a frame that does not wait for them, until this much of the frame is spent
     private static readonly TimeSpan s_uploadSlice = TimeSpan.FromMilliseconds(4);
@@ -227,7 +227,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         {
             if (!m_loader.MarkIfOverBudget(job, SpriteBudget)) continue;
             job.Data.TooCostly = true;
-            m_log.Warning($"the sprite {job.Sprite.Path} takes more than {SpriteBudget.TotalSeconds:0} s to draw; a placeholder stands in for it");
+            m_log.Warning($"the sprite {job.Sprite.Path} takes more than {SpriteBudget.TotalSeconds:0.##} s to draw; a placeholder stands in for it");
         }
     }
 
@@ -254,7 +254,13 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         var tex = Upload(job.Image);
         if (tex == null)
         {
-            if (data.Textures.Count > 0 || data.Failed) return;
+            // a sprite already drawn keeps its smaller texture rather than vanish, and is not asked for that size again
+            if (data.Textures.Count > 0)
+            {
+                data.FailedFrom = Math.Min(data.FailedFrom, job.PixelWidth);
+                return;
+            }
+            if (data.Failed) return;
             data.Failed = true;
             FailedSprites++;
             m_log.Error($"the sprite {job.Sprite.Path} cannot be drawn");
@@ -284,7 +290,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
                 continue;
             }
             if (data.Textures.Count == 0 && !data.TooCostly) missing++;
-            if (!data.Pending) Request(c.Sprite, data, c.PixelWidth);
+            if (!data.Pending && c.PixelWidth < data.FailedFrom) Request(c.Sprite, data, c.PixelWidth);
         }
         return missing;
     }

@@ -24,6 +24,9 @@ internal sealed class SpriteTextures
     public readonly List<Texture2D> Textures = new();
     public bool Failed;
 
+    /// <summary>A larger picture of the sprite could not be made at this width: it is not asked for again at that width or more.</summary>
+    public float FailedFrom = float.PositiveInfinity;
+
     /// <summary>A picture of this sprite is being prepared off the frame's thread.</summary>
     public bool Pending;
 

@@ -96,6 +96,37 @@ public sealed class SpriteRasterCache
         return GetPng(content, format, width, height);
     }
 
+    /// <summary>
+    /// When the folder holds no picture at all (a first start, or a cache that was cleared), every sprite of the
+    /// first frame will be drawn: the rasteriser's libraries are then loaded and started on a thread of their own
+    /// now, beside the window opening, not on the way to the first frame. Does nothing when any picture is kept.
+    /// </summary>
+    public void WarmUpWhenEmpty()
+    {
+        try
+        {
+            if (Directory.Exists(Folder) && Directory.EnumerateFiles(Folder, "*.png").Any()) return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        new Thread(WarmUpRasteriser) { Name = "rasteriser warm-up", IsBackground = true }.Start();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void WarmUpRasteriser()
+    {
+        try
+        {
+            lock (s_drawing) SkiaRasterizer.WarmUp();
+        }
+        catch (Exception)
+        {
+            // only a head start is lost: the first sprite drawn loads the rasteriser itself and reports what fails
+        }
+    }
+
     /// <summary>How much larger a kept picture may be and still serve a smaller drawing (four size steps).</summary>
     public const float NearLarger = 2f;
 
@@ -230,12 +261,32 @@ public sealed class SpriteRasterCache
         Interlocked.Increment(ref m_drawnSinceTrim);
         // one picture drawn at a time: each drawing at once adds its surface, document and encoder to the peak of
         // memory at a first start, while reading and decoding kept pictures goes on in parallel beside it
-        lock (s_drawing)
+        bool turn = false;
+        try
         {
+            // ...but not behind a picture that takes far longer than pictures do: that one may take minutes
+            while (!(turn = Monitor.TryEnter(s_drawing, 20)))
+            {
+                long since = Volatile.Read(ref s_drawingSince);
+                if (since != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(since) > s_stuckAfter) break;
+            }
+            if (turn) Volatile.Write(ref s_drawingSince, System.Diagnostics.Stopwatch.GetTimestamp());
             DrawingStarts?.Invoke();
             return SkiaRasterizer.RenderPng(content, format, width, height);
         }
+        finally
+        {
+            if (turn)
+            {
+                Volatile.Write(ref s_drawingSince, 0);
+                Monitor.Exit(s_drawing);
+            }
+        }
     }
+
+    // when the picture being drawn began, while one is; and how long before the others stop waiting for it
+    private static long s_drawingSince;
+    private static readonly TimeSpan s_stuckAfter = TimeSpan.FromSeconds(1);
 
     /// <summary>
     /// Called on the thread that draws a picture, once it has the rasteriser to itself (pictures are drawn one at a
