@@ -14,6 +14,28 @@ public class PartySceneTests
     private static string SpriteOf(PartyRun run, string path) => run.Node(path).GetBehaviour<Image>()!.Sprite!.Name;
 
     [Fact]
+    public void The_ice_cream_finished_in_the_scoop_scene_goes_on_by_the_next_arrow_to_the_party_table()
+    {
+        var run = new ScoopRun(new MemoryDataFolder());
+        foreach (var tub in new[] { "tub9", "tub1" })
+        {
+            run.Tap($"Tubs/{tub}");
+            run.Host.StepSeconds(2f);
+        }
+        run.Tap("Tubs/tub5");
+        run.Host.StepSeconds(2.5f);
+        run.Tap("nextbutton");
+        run.Host.StepSeconds(0.5f);
+        Assert.Equal("Party", run.Host.Runtime.Scenes.ActiveSceneName);
+        var table = run.Host.Find("/Canvas/Play/icecream/Art")!;
+        Assert.NotNull(table.GetBehaviour<Plumtide.Gelvo.NomlyCreationView>()!.ShownIceCream);
+        int[] flavours = [9, 1, 5];
+        for (int i = 1; i <= 3; i++)
+            Assert.Equal(Plumtide.Gelvo.NomlyGamePopsicle.FlavourColor(flavours[i - 1]), (Color32)table.FindChild($"slot{i}")!.GetBehaviour<Image>()!.Color);
+        run.Errorless();
+    }
+
+    [Fact]
     public void Guests_served_by_tap_or_by_carrying_a_treat_to_them_fill_the_plates_and_the_last_one_starts_the_celebration_once()
     {
         var run = new PartyRun();
