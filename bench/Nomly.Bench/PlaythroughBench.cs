@@ -9,7 +9,8 @@ namespace Nomly.Bench;
 /// <summary>
 /// Every shipped scene played through the game's start-up and the real renderer in a 1280 x 720 window, with a
 /// scripted finger: the menu's toys and buttons, then the popsicle scene (shapes, every flavour, the panel held to the
-/// celebration, decorations, stamps, undo) and home again, round after round for a few minutes of game time. Once
+/// celebration, decorations, stamps, undo) and home again, round after round for a few minutes, at 60 frames a second
+/// as the window keeps them (so pictures prepared beside the frames arrive in the frames they would). Once
 /// with an empty sprite cache and once with the cache that run filled, each in a fresh runtime and renderer. Per
 /// frame: main-thread CPU and wall time from one shown frame to the next, the first frame of each run left out (the
 /// start-up, which the <c>startup</c> bench measures). Then the window is made 7680 x 4320 and 1280 x 720 again, and
@@ -40,7 +41,7 @@ internal static class PlaythroughBench
 
     public static int Run(string[] args)
     {
-        double seconds = 120;
+        double seconds = 90;
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--seconds") seconds = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
@@ -54,6 +55,8 @@ internal static class PlaythroughBench
         var content = Path.Combine(root, "src", "Nomly", "Content");
         var temp = Path.Combine(Path.GetTempPath(), "nomly-bench-playthrough-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(temp);
+        // the C heap as the game sets it up
+        NativeHeap.LimitArenas(1);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // no vsync and no frame cap: a frame costs what it costs, and the game's clock steps 1/60 s a frame
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -105,9 +108,12 @@ internal static class PlaythroughBench
         var f = new Figures();
         long cpu0 = 0, wall0 = 0;
         int frame = 0;
+        var pacer = new FramePacer(() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency, Thread.Sleep, () => 60);
         host.AfterFrame = () =>
         {
             window.Show();
+            if (frame % 100 == 0 && Environment.GetEnvironmentVariable("PLAYTHROUGH_TRACE") == "1")
+                Console.WriteLine($"{kind} frame {frame}: {window.FramesDrawn} drawn, scene {host.Runtime.Scenes.ActiveSceneName}");
             long cpu = Measure.ThreadCpuNs(), wall = Stopwatch.GetTimestamp();
             // the first frame is the start-up's
             if (frame++ > 0)
@@ -115,6 +121,7 @@ internal static class PlaythroughBench
                 f.CpuMs.Add((cpu - cpu0) / 1e6);
                 f.WallMs.Add(Stopwatch.GetElapsedTime(wall0, wall).TotalMilliseconds);
             }
+            pacer.EndFrame(paused: false);
             cpu0 = Measure.ThreadCpuNs();
             wall0 = Stopwatch.GetTimestamp();
         };
@@ -158,7 +165,11 @@ internal static class PlaythroughBench
 
         if (resize)
         {
-            host.AfterFrame = window.Show;
+            host.AfterFrame = () =>
+            {
+                window.Show();
+                pacer.EndFrame(paused: false);
+            };
             s_peakBeforeResize = Measure.PeakRssMb();
             s_rssBefore = RssMb();
             ResizeTo(host, 7680, 4320);
@@ -179,16 +190,19 @@ internal static class PlaythroughBench
     {
         Raylib.SetWindowSize(w, h);
         // the window system takes a few frames to give the window its new size
-        for (int i = 0; i < 60 && (Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h); i++)
+        for (int i = 0; i < 300 && (Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h); i++)
         {
             host.Step();
         }
         host.Runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         host.Step(60);
+        Console.WriteLine($"window asked {w}x{h}, is {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
     }
 
     private static double RssMb()
     {
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine($"  managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB, committed {gc.TotalCommittedBytes / 1048576.0:F1} MB");
         foreach (var line in File.ReadLines("/proc/self/status"))
         {
             if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
@@ -281,39 +295,26 @@ internal static class PlaythroughBench
         }
     }
 
-    /// <summary>The window's side of a frame: what draws the list and what shows the drawn frame.</summary>
+    /// <summary>The window's side of a frame, as the game's window has it: the renderer behind the presenter.</summary>
     private sealed class BenchWindow : IDisposable
     {
         private readonly RaylibRenderer m_renderer;
+        private readonly WindowPresenter m_presenter;
 
         public BenchWindow(Runtime runtime, SpriteRasterCache cache, ILog log)
         {
             m_renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find);
-            Target = new Direct(m_renderer);
+            m_presenter = new WindowPresenter(m_renderer, runtime);
         }
 
-        public IDrawTarget Target { get; }
+        public IDrawTarget Target => m_presenter;
 
         public int SpritesPrepared => m_renderer.SpritesPrepared;
 
-        public long FramesDrawn { get; private set; }
+        public long FramesDrawn => m_presenter.FramesDrawn;
 
-        public void Show()
-        {
-            Raylib.EndDrawing();
-            FramesDrawn++;
-        }
+        public void Show() => m_presenter.Show();
 
         public void Dispose() => m_renderer.Dispose();
-
-        private sealed class Direct(RaylibRenderer renderer) : IDrawTarget
-        {
-            public void Draw(DrawList list)
-            {
-                Raylib.BeginDrawing();
-                renderer.Draw(list);
-                Rlgl.DrawRenderBatchActive();
-            }
-        }
     }
 }

@@ -55,6 +55,9 @@ internal static class StartupBench
         return root;
     }
 
+    /// <summary>This repository's game, published as it ships into <paramref name="folder"/>; its executable, or null.</summary>
+    internal static string? PublishThisGame(string folder) => PublishGame(RepoRootAbove(AppContext.BaseDirectory), folder);
+
     private static string? PublishGame(string? root, string folder)
     {
         if (root == null || !File.Exists(Path.Combine(root, "Nomly.slnx")))
@@ -150,16 +153,8 @@ internal static class StartupBench
     {
         var s = new Series("this", game, temp);
         if (!s.RunFill()) return 1;
-        // warm and cold runs take turns, so that a change in the machine's load touches both alike
-        for (int i = 1; i <= runs; i++)
-        {
-            if (!s.RunWarm(i) || !s.RunCold(i)) return 1;
-        }
-        var fill = s.Fill!;
-        var warm = s.Warm;
-        var cold = s.Cold;
-
         var plain = new List<RunFigures>();
+        // plain, warm and cold runs take turns, so that a change in the machine's load touches all alike
         for (int i = 1; i <= runs; i++)
         {
             var cmd = Program.SelfCommand();
@@ -168,7 +163,20 @@ internal static class StartupBench
             if (p == null) return 1;
             plain.Add(p);
             Report("plain", i, p);
+            if (!s.RunWarm(i) || !s.RunCold(i)) return 1;
         }
+        var fill = s.Fill!;
+        var warm = s.Warm;
+        var cold = s.Cold;
+
+        Spread("plain_first_frame_ms_all", plain.Select(r => r.FirstFrameMs).ToList());
+        Spread("first_frame_ms_all", warm.Select(r => r.FirstFrameMs).ToList());
+        Spread("first_frame_cold_ms_all", cold.Select(r => r.FirstFrameMs).ToList());
+        Spread("peak_rss_mb_all", warm.Concat(cold).Select(r => r.PeakRssMb).ToList());
+        double plainFirst = Measure.Median(plain.Select(r => r.FirstFrameMs).ToList());
+        Measure.Metric("warm_vs_plain", Measure.Median(warm.Select(r => r.FirstFrameMs).ToList()) / plainFirst, 2);
+        Measure.Metric("cold_vs_plain", Measure.Median(cold.Select(r => r.FirstFrameMs).ToList()) / plainFirst, 2);
+        Measure.Metric("peak_rss_vs_plain", warm.Concat(cold).Append(fill).Max(r => r.PeakRssMb) / plain.Max(r => r.PeakRssMb), 2);
 
         Measure.Metric("plain_first_frame_ms", Measure.Median(plain.Select(r => r.FirstFrameMs).ToList()), 0);
         Measure.Metric("plain_peak_rss_mb", plain.Max(r => r.PeakRssMb), 1);

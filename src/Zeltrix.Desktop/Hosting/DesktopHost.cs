@@ -111,6 +111,8 @@ public static class DesktopHost
             return 1;
         }
         clock.Mark("window");
+        // the second frame's time runs from the window's opening, as the library's own frame clock has it
+        long frameStart = Stopwatch.GetTimestamp();
         Raylib.SetWindowMinSize(480, 270);
         // children press every key: none of them may close the game
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -131,8 +133,10 @@ public static class DesktopHost
         clock.Mark("loaded");
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
-        var drawing = turn.Drawing(renderer);
-        runtime.ScreenReader = new RaylibScreenReader(mainThread);
+        // a frame that changes nothing on the screen is not drawn again; a capture of it is
+        var presenter = new WindowPresenter(renderer, runtime);
+        var drawing = turn.Drawing(presenter);
+        runtime.ScreenReader = new RaylibScreenReader(presenter.EnsureDrawn, mainThread);
         clock.Mark("renderer");
 
         var input = new InputFrame();
@@ -140,6 +144,7 @@ public static class DesktopHost
         long frames = 0;
         bool paused = false;
         double firstFrameMs = 0;
+        // the loop keeps its own time: a frame left undrawn does not pass through the library's frame clock
         while (!Raylib.WindowShouldClose() && !quitSignals.Requested && displayLoss.WindowLost == null)
         {
             bool fullScreenAsked = FullScreenAsked();
@@ -164,10 +169,17 @@ public static class DesktopHost
                 audio.SetPaused(paused);
                 log.Info(paused ? "paused" : "resumed");
             }
-            float dt = Raylib.GetFrameTime();
+            long now = Stopwatch.GetTimestamp();
+            float dt = 0;
+            if (frames > 0)
+            {
+                dt = (float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+                frameStart = now;
+            }
             if (!paused) RaylibInput.Read(input, h, (float)w / Math.Max(1, Raylib.GetScreenWidth()), wheel);
 
-            Raylib.BeginDrawing();
+            bool last = options.Frames > 0 && frames + 1 >= options.Frames;
+            if (last && options.Screenshot != null) presenter.WaitForSprites = true;
             turn.Take();
             try
             {
@@ -178,12 +190,14 @@ public static class DesktopHost
             {
                 turn.Give();
             }
-            Rlgl.DrawRenderBatchActive();
             if (frames == 0) clock.Mark("first_draw");
             frames++;
-            bool last = options.Frames > 0 && frames >= options.Frames;
-            if (last && options.Screenshot != null) WriteScreenshot(options.Screenshot, log);
-            Raylib.EndDrawing();
+            if (last && options.Screenshot != null)
+            {
+                presenter.EnsureDrawn();
+                WriteScreenshot(options.Screenshot, log);
+            }
+            presenter.Show();
             if (frames == 1)
             {
                 // the time is read before the process's start is asked for: asking takes a few milliseconds of its own

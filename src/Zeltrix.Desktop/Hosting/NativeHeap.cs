@@ -7,7 +7,7 @@ namespace Zeltrix.Desktop;
 /// and the pages a worker thread freed stay with that arena, so a few pictures drawn on a few threads at start-up
 /// leave several arenas' worth of memory behind. Only on glibc; elsewhere nothing happens.
 /// </summary>
-internal static partial class NativeHeap
+public static partial class NativeHeap
 {
     private const int M_ARENA_MAX = -8;
 

@@ -126,7 +126,9 @@ public sealed class SpriteRasterCacheTests : IDisposable
             Assert.Equal(cached, getPath.Invoke(cache, [svg, PictureFormat.Svg, 48, 24]));
             // nor does a near size served from the kept one, nor the release after a frame's sprites that drew nothing
             Assert.Equal(cached, type.GetMethod(nameof(SpriteRasterCache.GetPngNear))!.Invoke(cache, [svg, PictureFormat.Svg, 40, 20]));
-            type.GetMethod(nameof(SpriteRasterCache.ReleaseRasteriser))!.Invoke(cache, []);
+            var release = type.GetMethod(nameof(SpriteRasterCache.ReleaseRasteriser))!;
+            release.Invoke(cache, [false]);
+            release.Invoke(cache, [true]);
             Assert.DoesNotContain(context.Requested, IsSkia);
 
             // and the probe does see them on a miss

@@ -68,6 +68,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         if (!m_hasStencil) log.Warning("the window has no stencil buffer: sprite masks clip to their rectangle");
         m_findFont = findFont;
         m_bin = new TextureBin(m_owned);
+        m_loader = new SpriteLoader(DecodeSprite, () => cache.ReleaseRasteriser(collect: false), Lanes());
     }
 
     /// <summary>The colour the window is cleared to before each frame.</summary>
@@ -129,60 +130,203 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         return result;
     }
 
-    private struct Miss
-    {
-        public Sprite Sprite;
-        public float PixelWidth;
-        public Raylib_cs.Image Image;
-    }
+    /// <summary>How long one sprite's picture may take to draw before a placeholder stands in for it (4 s).</summary>
+    public TimeSpan SpriteBudget { get; init; } = TimeSpan.FromSeconds(4);
 
-    private readonly List<Miss> m_misses = new();
-    private bool m_collecting;
+    // finished pictures uploaded in a frame that does not wait for them, until this much of the frame is spent
+    private static readonly TimeSpan s_uploadSlice = TimeSpan.FromMilliseconds(4);
+
+    // a placeholder is a soft pale card where the picture will be
+    private static readonly ZColor s_placeholder = new(0.9f, 0.9f, 0.93f, 0.55f);
+
+    // textures not drawn for this many frames, while another of their sprite is, are let go
+    private const int UnusedFrames = 180;
+    private const int SweepEvery = 60;
+
+    private readonly SpriteLoader m_loader;
+    private readonly List<SpriteLoader.Job> m_inFlight = new();
+    private readonly List<SpriteTextures> m_sprites = new();
+    private long m_frame;
 
     /// <summary>
     /// Clears the screen and executes the draw list; call between BeginDrawing and EndDrawing. Sprites seen for the
-    /// first time are gathered during the pass, decoded side by side on worker threads, and the list is executed
-    /// again, so a new scene appears complete in its first frame and starts quickly.
+    /// first time are prepared side by side on worker threads and waited for (see <see cref="Prepare"/>), so every
+    /// frame drawn this way is complete.
     /// </summary>
     public void Draw(DrawList list)
+    {
+        Prepare(list, wait: true);
+        DrawPrepared(list);
+    }
+
+    /// <summary>
+    /// Executes the draw list with the textures there are: a sprite whose picture is still being prepared is drawn
+    /// with a smaller texture of it, or not at all; one that ran over its budget as a placeholder. Call
+    /// <see cref="Prepare"/> first, between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void DrawPrepared(DrawList list)
     {
         m_runtime.MainThread.Check("the window's drawing");
         // the last frame has been flushed: textures it still drew can go now
         m_bin.Empty();
-        m_collecting = true;
-        Execute(list);
-        m_collecting = false;
-        if (m_misses.Count == 0) return;
-        LoadMisses();
+        if (m_trimAfterEmpty)
+        {
+            m_trimAfterEmpty = false;
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeHeap.Trim(), null);
+        }
         Execute(list);
     }
 
-    // two workers hide file and decoding time; the rasteriser draws one picture at a time behind them
-    private static ParallelOptions DecodeOptions() => new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 2) };
+    /// <summary>What <see cref="Prepare"/> found.</summary>
+    /// <param name="NewPictures">Pictures arrived since the last call: the frame looks different even if its list does not.</param>
+    /// <param name="Missing">Sprites of the list that have no texture at all yet (still being prepared).</param>
+    public readonly record struct Readiness(bool NewPictures, int Missing);
 
-    private void LoadMisses()
+    /// <summary>
+    /// Uploads the pictures finished since the last frame, and asks for those the list needs and has not got (a
+    /// sprite seen for the first time, or drawn clearly larger or smaller than its textures). Pictures are prepared
+    /// off this thread; with <paramref name="wait"/> this waits until every picture the list asked for is there or
+    /// over its budget (the first frame of a window, a screenshot), otherwise it never waits. Needs the GL context.
+    /// </summary>
+    public Readiness Prepare(DrawList list, bool wait)
     {
-        var misses = m_misses.ToArray();
-        m_misses.Clear();
-        Parallel.For(0, misses.Length, DecodeOptions(), i => misses[i].Image = DecodeSprite(misses[i].Sprite, misses[i].PixelWidth));
-        // before the textures are uploaded: what drawing the pictures took is free again for the uploads
-        m_cache.ReleaseRasteriser();
-        foreach (var m in misses)
+        m_runtime.MainThread.Check("the window's drawing");
+        m_frame++;
+        bool arrived = Harvest(wait ? TimeSpan.MaxValue : s_uploadSlice);
+        int missing = Ask(list);
+        if (wait && m_loader.Outstanding > 0)
         {
-            var data = (SpriteTextures)m.Sprite.RendererData!;
-            var tex = Upload(m.Image);
-            if (tex == null)
+            while (m_loader.Unfinished > 0 && !AllOverBudget()) m_loader.WaitForOne(TimeSpan.FromMilliseconds(20));
+            // before the textures are uploaded: what drawing the pictures took is free again for the uploads
+            m_cache.ReleaseRasteriser(collect: true);
+            arrived |= Harvest(TimeSpan.MaxValue);
+            missing = Ask(list);
+        }
+        else if (!wait) CheckBudgets();
+        if (m_frame % SweepEvery == 0) Sweep();
+        return new Readiness(arrived, missing);
+    }
+
+    // true when every picture still being drawn has run over its budget: waiting longer is of no use
+    private bool AllOverBudget()
+    {
+        CheckBudgets();
+        foreach (var job in m_inFlight)
+        {
+            lock (job)
             {
-                if (data.Textures.Count > 0) continue;
-                data.Failed = true;
-                FailedSprites++;
-                m_log.Error($"the sprite {m.Sprite.Path} cannot be drawn");
-                continue;
+                if (!job.Finished && !job.OverBudget) return false;
             }
-            data.Add(tex.Value, m.PixelWidth);
-            SpritesPrepared++;
+        }
+        return true;
+    }
+
+    private void CheckBudgets()
+    {
+        foreach (var job in m_inFlight)
+        {
+            if (!m_loader.MarkIfOverBudget(job, SpriteBudget)) continue;
+            job.Data.TooCostly = true;
+            m_log.Warning($"the sprite {job.Sprite.Path} takes more than {SpriteBudget.TotalSeconds:0.##} s to draw; a placeholder stands in for it");
         }
     }
+
+    // finished pictures become textures, until the slice of the frame is spent
+    private bool Harvest(TimeSpan slice)
+    {
+        if (m_loader.Outstanding == 0) return false;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool any = false;
+        while (m_loader.TryTake(out var job))
+        {
+            m_inFlight.Remove(job);
+            Arrive(job);
+            any = true;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= slice) break;
+        }
+        return any;
+    }
+
+    private void Arrive(SpriteLoader.Job job)
+    {
+        var data = job.Data;
+        data.Pending = false;
+        var tex = Upload(job.Image);
+        if (tex == null)
+        {
+            // a sprite already drawn keeps its smaller texture rather than vanish, and is not asked for that size again
+            if (data.Textures.Count > 0)
+            {
+                data.FailedFrom = Math.Min(data.FailedFrom, job.PixelWidth);
+                return;
+            }
+            if (data.Failed) return;
+            data.Failed = true;
+            FailedSprites++;
+            m_log.Error($"the sprite {job.Sprite.Path} cannot be drawn");
+            return;
+        }
+        data.TooCostly = false;
+        data.Add(tex.Value, job.PixelWidth, m_frame);
+        SpritesPrepared++;
+    }
+
+    // every sprite of the list gets a texture good enough for its drawing, or is asked for; returns how many have none
+    private int Ask(DrawList list)
+    {
+        int missing = 0;
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Sprite == null || c.Kind is not (DrawCommandKind.Quad or DrawCommandKind.PushSpriteClip)) continue;
+            var data = DataOf(c.Sprite);
+            if (data.Failed || c.Sprite.IsBroken) continue;
+            int found = data.Find(c.Sprite, c.PixelWidth);
+            if (found >= 0)
+            {
+                data.Use(found, m_frame);
+                if (!data.Pending && data.Oversized(found, c.Sprite, c.PixelWidth)) Request(c.Sprite, data, c.PixelWidth);
+                continue;
+            }
+            if (data.Textures.Count == 0 && !data.TooCostly) missing++;
+            if (!data.Pending && c.PixelWidth < data.FailedFrom) Request(c.Sprite, data, c.PixelWidth);
+        }
+        return missing;
+    }
+
+    private void Request(Sprite sprite, SpriteTextures data, float pixelWidth)
+    {
+        data.Pending = true;
+        var job = new SpriteLoader.Job { Sprite = sprite, Data = data, PixelWidth = pixelWidth };
+        m_inFlight.Add(job);
+        m_loader.Enqueue(job);
+    }
+
+    private SpriteTextures DataOf(Sprite sprite)
+    {
+        if (sprite.RendererData is SpriteTextures data) return data;
+        data = new SpriteTextures(m_bin);
+        sprite.RendererData = data;
+        m_sprites.Add(data);
+        return data;
+    }
+
+    // textures no drawing has wanted for a while (a window made large and small again) go back, and the C heap
+    // hands their pages to the system, beside the frames
+    private void Sweep()
+    {
+        long before = m_frame - UnusedFrames;
+        int retired = m_bin.Count;
+        foreach (var data in m_sprites) data.RetireUnused(before);
+        if (m_bin.Count > retired) m_trimAfterEmpty = true;
+    }
+
+    private bool m_trimAfterEmpty;
+
+    // two workers hide file and decoding time; the rasteriser draws one picture at a time behind them
+    private static int Lanes() => Math.Clamp(Environment.ProcessorCount / 2, 1, 2);
+
 
     private void Execute(DrawList list)
     {
@@ -230,7 +374,11 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         if (c.Sprite != null)
         {
             var tex = TextureFor(c.Sprite, c.PixelWidth);
-            if (tex == null) return;
+            if (tex == null)
+            {
+                if (c.Sprite.RendererData is SpriteTextures { TooCostly: true }) Quad(Rlgl.GetTextureIdDefault(), c, s_placeholder * c.Color);
+                return;
+            }
             texture = tex.Value.Id;
         }
         else if (c.Texture != null)
@@ -244,37 +392,14 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         Quad(texture, c, c.Color);
     }
 
+    // what is there for the sprite now: the texture for its size, a smaller one while a larger is prepared, or null
     private Texture2D? TextureFor(Sprite sprite, float pixelWidth)
     {
-        var data = sprite.RendererData as SpriteTextures;
-        if (data == null) sprite.RendererData = data = new SpriteTextures(m_bin);
+        var data = DataOf(sprite);
         if (data.Failed || sprite.IsBroken) return null;
-        var found = data.Find(sprite, pixelWidth);
-        if (found != null) return found;
-        if (m_collecting)
-        {
-            for (int i = 0; i < m_misses.Count; i++)
-            {
-                if (m_misses[i].Sprite != sprite) continue;
-                if (m_misses[i].PixelWidth < pixelWidth) m_misses[i] = new Miss { Sprite = sprite, PixelWidth = pixelWidth };
-                return data.Textures.Count > 0 ? data.Textures[^1] : null;
-            }
-            m_misses.Add(new Miss { Sprite = sprite, PixelWidth = pixelWidth });
-            return data.Textures.Count > 0 ? data.Textures[^1] : null;
-        }
-        var loaded = Upload(DecodeSprite(sprite, pixelWidth));
-        if (loaded == null)
-        {
-            // a sprite already drawn keeps its smaller texture rather than vanish
-            if (data.Textures.Count > 0) return data.Textures[^1];
-            data.Failed = true;
-            FailedSprites++;
-            m_log.Error($"the sprite {sprite.Path} cannot be drawn");
-            return null;
-        }
-        data.Add(loaded.Value, pixelWidth);
-        SpritesPrepared++;
-        return loaded;
+        int found = data.Find(sprite, pixelWidth);
+        if (found >= 0) return data.Textures[found];
+        return data.Textures.Count > 0 ? data.Textures[^1] : null;
     }
 
     // runs on worker threads: file reads, the cache and image decoding touch no GL state
@@ -493,6 +618,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
 
     public void Dispose()
     {
+        m_loader.Dispose();
         foreach (var t in m_owned) Raylib.UnloadTexture(t);
         m_owned.Clear();
         if (m_ownFont) Raylib.UnloadFont(m_font);

@@ -10,14 +10,21 @@ namespace Zeltrix.Desktop;
 public sealed unsafe class RaylibScreenReader : IScreenReader
 {
     private readonly MainThread m_main;
+    private readonly Action? m_ensureDrawn;
 
+    /// <param name="ensureDrawn">Puts this frame into the back buffer when the frame was to be left undrawn.</param>
     /// <param name="mainThread">The thread of the window; by default the one that makes the reader.</param>
-    public RaylibScreenReader(MainThread? mainThread = null) => m_main = mainThread ?? new MainThread();
+    public RaylibScreenReader(Action? ensureDrawn = null, MainThread? mainThread = null)
+    {
+        m_ensureDrawn = ensureDrawn;
+        m_main = mainThread ?? new MainThread();
+    }
 
     public Texture? ReadScreen()
     {
         m_main.Check("reading the screen back");
         if (!Raylib.IsWindowReady()) return null;
+        m_ensureDrawn?.Invoke();
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         try

@@ -24,39 +24,103 @@ internal sealed class SpriteTextures
     public readonly List<Texture2D> Textures = new();
     public bool Failed;
 
+    /// <summary>A larger picture of the sprite could not be made at this width: it is not asked for again at that width or more.</summary>
+    public float FailedFrom = float.PositiveInfinity;
+
+    /// <summary>A picture of this sprite is being prepared off the frame's thread.</summary>
+    public bool Pending;
+
+    /// <summary>Preparing a picture of this sprite ran over its time budget: a placeholder stands in until it is there.</summary>
+    public bool TooCostly;
+
     // the widest drawing each texture was made for: the cache may serve a kept picture a little smaller than asked,
     // and that texture must go on serving the drawing it came for rather than be asked for again every frame
     private readonly List<float> m_servesUpTo = new();
 
-    /// <summary>The smallest texture good enough for that width in pixels, or null.</summary>
-    public Texture2D? Find(Sprite sprite, float pixelWidth)
+    // the frame each texture was last drawn in, so that one no drawing wants any more (a window made small again)
+    // can go
+    private readonly List<long> m_lastUsed = new();
+
+    /// <summary>The frame any texture of this sprite was last drawn in.</summary>
+    public long LastUsed { get; private set; }
+
+    /// <summary>The index of the smallest texture good enough for that width in pixels, or -1.</summary>
+    public int Find(Sprite sprite, float pixelWidth)
     {
         for (int i = 0; i < Textures.Count; i++)
         {
-            if (Textures[i].Width * Headroom >= pixelWidth || m_servesUpTo[i] >= pixelWidth) return Textures[i];
+            if (Textures[i].Width * Headroom >= pixelWidth || m_servesUpTo[i] >= pixelWidth) return i;
         }
-        if (Textures.Count == 0) return null;
+        if (Textures.Count == 0) return -1;
         // the largest texture is enough when a new one could not be any larger
         var largest = Textures[^1];
         var (w, h) = RasterSize(sprite, pixelWidth);
-        return largest.Width >= w || largest.Height >= h ? largest : null;
+        return largest.Width >= w || largest.Height >= h ? Textures.Count - 1 : -1;
     }
 
-    /// <summary>Keeps a new texture; the smallest of too many goes to the bin, to be unloaded once no frame draws it.</summary>
+    /// <summary>Notes that texture <paramref name="index"/> is drawn in frame <paramref name="frame"/>.</summary>
+    public void Use(int index, long frame)
+    {
+        m_lastUsed[index] = frame;
+        LastUsed = frame;
+    }
+
+    /// <summary>
+    /// True when the texture is far larger than the drawing needs (the window was made much smaller since it was
+    /// made), so a picture of the right size is worth preparing.
+    /// </summary>
+    public bool Oversized(int index, Sprite sprite, float pixelWidth)
+    {
+        var (w, _) = RasterSize(sprite, pixelWidth);
+        return Textures[index].Width > w * OversizeFactor;
+    }
+
+    /// <summary>How many times wider than needed a texture may be before a smaller one is prepared.</summary>
+    public const float OversizeFactor = 2.5f;
+
+    /// <summary>Keeps a new texture; of too many, the one drawn longest ago goes to the bin, to be unloaded once no frame draws it.</summary>
     /// <param name="t">The texture.</param>
     /// <param name="madeFor">The width in pixels of the drawing it was made for.</param>
-    public void Add(Texture2D t, float madeFor)
+    /// <param name="frame">The frame it arrives in.</param>
+    public void Add(Texture2D t, float madeFor, long frame)
     {
         int i = 0;
         while (i < Textures.Count && Textures[i].Width < t.Width) i++;
         Textures.Insert(i, t);
         m_servesUpTo.Insert(i, madeFor);
-        if (Textures.Count > MaxKept)
+        m_lastUsed.Insert(i, frame);
+        if (Textures.Count > MaxKept) RetireAt(Oldest(except: i));
+    }
+
+    /// <summary>
+    /// Retires the textures not drawn since <paramref name="before"/> while another of the same sprite was drawn
+    /// since: a sprite keeps at least the texture it was drawn with last.
+    /// </summary>
+    public void RetireUnused(long before)
+    {
+        if (Textures.Count < 2 || LastUsed < before) return;
+        for (int i = Textures.Count - 1; i >= 0; i--)
         {
-            m_bin.Retire(Textures[0]);
-            Textures.RemoveAt(0);
-            m_servesUpTo.RemoveAt(0);
+            if (m_lastUsed[i] < before && Textures.Count > 1) RetireAt(i);
         }
+    }
+
+    private int Oldest(int except)
+    {
+        int oldest = except == 0 ? 1 : 0;
+        for (int i = 0; i < Textures.Count; i++)
+        {
+            if (i != except && m_lastUsed[i] < m_lastUsed[oldest]) oldest = i;
+        }
+        return oldest;
+    }
+
+    private void RetireAt(int i)
+    {
+        m_bin.Retire(Textures[i]);
+        Textures.RemoveAt(i);
+        m_servesUpTo.RemoveAt(i);
+        m_lastUsed.RemoveAt(i);
     }
 
     /// <summary>

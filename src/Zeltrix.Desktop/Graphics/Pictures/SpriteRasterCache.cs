@@ -235,16 +235,20 @@ public sealed class SpriteRasterCache
     private int m_drawn;
 
     /// <summary>
-    /// Hands back what drawing pictures left behind: the rasteriser's caches, the garbage of the pictures' documents,
-    /// and the C heap's free pages. Worth it after a batch of misses (a first start); nothing to do after hits.
+    /// Hands back what drawing pictures left behind: the rasteriser's caches and the C heap's free pages, and with
+    /// <paramref name="collect"/> the garbage of the pictures' documents at once (a full blocking collection: only
+    /// where no frame is waiting, as before the first one). Worth it after a batch of misses; nothing to do after hits.
     /// </summary>
-    public void ReleaseRasteriser()
+    public void ReleaseRasteriser(bool collect)
     {
-        if (Interlocked.Exchange(ref m_drawn, 0) == 0) return;
+        // each kind counts on its own, so a trim on a worker does not stand in for the collection asked for later
+        if (Interlocked.Exchange(ref collect ? ref m_drawn : ref m_drawnSinceTrim, 0) == 0) return;
         PurgeRasteriser();
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (collect) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
     }
+
+    private int m_drawnSinceTrim;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void PurgeRasteriser() => SkiaRasterizer.PurgeCaches();
@@ -254,10 +258,42 @@ public sealed class SpriteRasterCache
     private byte[] Rasterise(byte[] content, PictureFormat format, int width, int height)
     {
         Interlocked.Increment(ref m_drawn);
+        Interlocked.Increment(ref m_drawnSinceTrim);
         // one picture drawn at a time: each drawing at once adds its surface, document and encoder to the peak of
         // memory at a first start, while reading and decoding kept pictures goes on in parallel beside it
-        lock (s_drawing) return SkiaRasterizer.RenderPng(content, format, width, height);
+        bool turn = false;
+        try
+        {
+            // ...but not behind a picture that takes far longer than pictures do: that one may take minutes
+            while (!(turn = Monitor.TryEnter(s_drawing, 20)))
+            {
+                long since = Volatile.Read(ref s_drawingSince);
+                if (since != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(since) > s_stuckAfter) break;
+            }
+            if (turn) Volatile.Write(ref s_drawingSince, System.Diagnostics.Stopwatch.GetTimestamp());
+            DrawingStarts?.Invoke();
+            return SkiaRasterizer.RenderPng(content, format, width, height);
+        }
+        finally
+        {
+            if (turn)
+            {
+                Volatile.Write(ref s_drawingSince, 0);
+                Monitor.Exit(s_drawing);
+            }
+        }
     }
+
+    // when the picture being drawn began, while one is; and how long before the others stop waiting for it
+    private static long s_drawingSince;
+    private static readonly TimeSpan s_stuckAfter = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Called on the thread that draws a picture, once it has the rasteriser to itself (pictures are drawn one at a
+    /// time): a caller timing the drawing starts its clock here, not while it waits for its turn. Per thread.
+    /// </summary>
+    [ThreadStatic]
+    public static Action? DrawingStarts;
 
     private static readonly object s_drawing = new();
 

@@ -15,7 +15,7 @@ public static class AuthoredFields
     private static readonly ConcurrentDictionary<Type, AuthoredField[]> s_cache = new();
 
     /// <summary>True for an authored record: a class or struct that carries [Authored] itself or through a base class.</summary>
-    public static bool IsRecord(Type t)
+    public static bool IsRecord(Type t) => s_records.GetOrAdd(t, static t =>
     {
         if (typeof(Behaviour).IsAssignableFrom(t)) return false;
         for (var x = t; x != null && x != typeof(object); x = x.BaseType)
@@ -23,7 +23,10 @@ public static class AuthoredFields
             if (x.IsDefined(typeof(AuthoredAttribute), false)) return true;
         }
         return false;
-    }
+    });
+
+    // asked for every value a scene file sets: the attribute look-up is slow enough to show in a scene's load
+    private static readonly ConcurrentDictionary<Type, bool> s_records = new();
 
     /// <summary>The authored fields of a type, base class first, each level in declaration order.</summary>
     public static AuthoredField[] Of(Type type) => s_cache.GetOrAdd(type, Collect);

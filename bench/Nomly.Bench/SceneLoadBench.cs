@@ -1,0 +1,67 @@
+using System.Numerics;
+using Zeltrix.Desktop;
+using Zeltrix.Platform;
+
+namespace Nomly.Bench;
+
+/// <summary>
+/// The frames of a scene change, headless: the game started as it ships, then back and forth between the menu and
+/// the popsicle scene, each change asked for as its button asks (the menu's prompts and ads, which come up after
+/// some changes, stay out of the way). Main-thread CPU of the frame that loads the new scene
+/// (at its end) and of the new scene's first frame (its behaviours start), medians over the rounds after the first.
+/// </summary>
+internal static class SceneLoadBench
+{
+    private static readonly int Rounds = int.TryParse(Environment.GetEnvironmentVariable("SCENELOAD_ROUNDS"), out var r) ? r : 21;
+
+    public static int Run(string[] args)
+    {
+        var root = Program.RepoRoot();
+        if (root == null)
+        {
+            Console.Error.WriteLine("the repository (Nomly.slnx) was not found");
+            return 1;
+        }
+        var host = new HeadlessHost(new FolderContent(Path.Combine(root, "src", "Nomly", "Content")),
+            t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly));
+        if (!host.Start())
+        {
+            Console.Error.WriteLine("the menu did not start: " + string.Join("\n", host.Log.Errors));
+            return 1;
+        }
+        var figures = new Dictionary<string, (List<double> Load, List<double> First)>
+        {
+            ["Popsicle"] = (new(), new()),
+            ["Menu"] = (new(), new()),
+        };
+        for (int r = 0; r < Rounds; r++)
+        {
+            foreach (var scene in new[] { "Popsicle", "Menu" })
+            {
+                host.Step(30);
+                long c0 = Measure.ThreadCpuNs();
+                // loaded at the end of the frame it is asked for in
+                host.Runtime.Scenes.LoadScene(scene);
+                host.Step();
+                long c1 = Measure.ThreadCpuNs();
+                host.Step();
+                long c2 = Measure.ThreadCpuNs();
+                if (host.Runtime.Scenes.ActiveSceneName != scene)
+                {
+                    Console.Error.WriteLine($"round {r}: {scene} did not load: {host.Runtime.Scenes.LastError}");
+                    return 1;
+                }
+                if (r == 0) continue;
+                figures[scene].Load.Add((c1 - c0) / 1e6);
+                figures[scene].First.Add((c2 - c1) / 1e6);
+            }
+        }
+        foreach (var (scene, (load, first)) in figures)
+        {
+            Console.WriteLine($"{scene}: load frame {Measure.F(load.Min(), 2)}-{Measure.F(load.Max(), 2)} ms, first frame {Measure.F(first.Min(), 2)}-{Measure.F(first.Max(), 2)} ms");
+            Measure.Metric($"{scene.ToLowerInvariant()}_load_frame_ms", Measure.Median(load), 2);
+            Measure.Metric($"{scene.ToLowerInvariant()}_first_frame_ms", Measure.Median(first), 2);
+        }
+        return 0;
+    }
+}
