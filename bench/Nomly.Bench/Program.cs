@@ -22,6 +22,7 @@ public static class Program
         ("tweens", "10,000 looping tweens of mixed kinds on nodes, updated by a chainer; and short tweens replayed by id on 1,000 chainers", TweensBench.Run, true),
         ("popsicle", "the popsicle scene played headless with a scripted finger for 1,200 frames: fill, celebration, stamps; cpu and allocation per frame", PopsicleBench.Run, true),
         ("scoop", "the scoop scene played headless with a scripted finger for 1,200 frames: scoops and pours to done, toppings stuck, fallen and binned, syrup; cpu and allocation per frame", ScoopBench.Run, true),
+        ("party", "the party scene played headless with a scripted finger for 1,200 frames: strip flicked and stickers taken, guests served to the celebration, a sticker binned, surprises, backdrops; cpu and allocation per frame", PartyBench.Run, true),
         ("strip", "a scroll strip of 200 play objects flicked left and right by a finger for 1,200 frames; cpu and allocation per frame", StripBench.Run, true),
         ("particles", "330 looping particles (confetti, twinkles, two splashes) in a scene, through Runtime + RaylibRenderer; and their updates alone", ParticlesBench.Run, true),
         ("playthrough", "every shipped scene played with a scripted finger through the real renderer for minutes, cold and warm sprite cache: worst and 99th-percentile frame, peak memory, memory after a huge window shrinks; --seconds N", PlaythroughBench.Run, true),

@@ -10,8 +10,9 @@ namespace Plumtide.Gelvo;
 /// <summary>
 /// The popsicle mould's fill. While the child holds the ice panel the newest layer grows upwards at 70 units a second
 /// in the chosen flavour's colour; another flavour starts a new layer on top. Past the lock line the fill runs on by
-/// itself to the done line. The layers are children of this node (which clips them to the mould's shape) and are not
-/// saved: every visit fills a new popsicle.
+/// itself to the done line. The layers are children of this node (which clips them to the mould's shape). A finished
+/// popsicle is kept by <see cref="NomlyPopsicleKeeper"/>, which reads the layers here and shows them again with
+/// <see cref="ShowKept"/>.
 /// </summary>
 public sealed class NomlyGamePopsicle : PtdComponentActive, IUpdateableComponent
 {
@@ -55,6 +56,7 @@ public sealed class NomlyGamePopsicle : PtdComponentActive, IUpdateableComponent
 
     private readonly List<Image> m_colorFillImages = new();
     private readonly List<Image> m_spareLayers = new();
+    private readonly List<int> m_layerFlavours = new();
     private float m_lastFillPosition;
     private int m_lastColor = -1;
     private int m_selectedColor;
@@ -66,6 +68,12 @@ public sealed class NomlyGamePopsicle : PtdComponentActive, IUpdateableComponent
 
     /// <summary>The layers, oldest first.</summary>
     public IReadOnlyList<Image> Layers => m_colorFillImages;
+
+    /// <summary>The flavour of each layer, oldest first.</summary>
+    public IReadOnlyList<int> LayerFlavours => m_layerFlavours;
+
+    /// <summary>The fill reached the done line.</summary>
+    public bool IsDone => m_lastFillPosition >= m_fillYTarget;
 
     /// <summary>The top of the fill in this node's space.</summary>
     public float FillTop => m_lastFillPosition;
@@ -80,11 +88,20 @@ public sealed class NomlyGamePopsicle : PtdComponentActive, IUpdateableComponent
     public static Color32 FlavourColor(int flavour) =>
         flavour >= 1 && flavour <= s_flavours.Length ? s_flavours[flavour - 1] : new Color32(255, 255, 255, 250);
 
+    /// <summary>The flavour whose colour this is, or 0 for none of them.</summary>
+    public static int FlavourOf(Color32 color)
+    {
+        for (int i = 0; i < s_flavours.Length; i++) if (s_flavours[i].Equals(color)) return i + 1;
+        return 0;
+    }
+
     public override void InitComponent(ISceneStarter starter, IGameController controller)
     {
         base.InitComponent(starter, controller);
         m_colorFillImages.Clear();
         m_colorFillImages.EnsureCapacity(LayersMadeAhead);
+        m_layerFlavours.Clear();
+        m_layerFlavours.EnsureCapacity(LayersMadeAhead);
         while (m_spareLayers.Count < LayersMadeAhead)
         {
             var spare = MakeLayer();
@@ -154,6 +171,28 @@ public sealed class NomlyGamePopsicle : PtdComponentActive, IUpdateableComponent
         if (m_isUseSplash && m_splashParticle!.Node.Parent == Node) m_splashParticle.Node.SetAsLastSibling();
         SetColor(image);
         m_colorFillImages.Add(image);
+        m_layerFlavours.Add(m_selectedColor);
+    }
+
+    /// <summary>
+    /// Shows a finished popsicle again, layer on layer from the bottom, at rest: locked, not filling, the last layer's
+    /// flavour chosen. Only on an empty mould; the heights are taken as they are (the keeper has checked them).
+    /// </summary>
+    public void ShowKept(IReadOnlyList<KeptLayer> layers)
+    {
+        if (m_colorFillImages.Count > 0 || layers.Count == 0) return;
+        foreach (var layer in layers)
+        {
+            m_selectedColor = layer.Flavour;
+            m_lastColor = layer.Flavour;
+            CreateNewColorFill();
+            var rect = m_colorFillImages[^1].Rect;
+            rect.SetSize(new Vector2(rect.Width, MathF.Max(layer.Height, 0.0001f)));
+            m_lastFillPosition = rect.Y() + rect.Height;
+        }
+        if (m_isUseSplash) m_splashParticle!.SetY(m_lastFillPosition);
+        m_isLock = true;
+        m_panelPressed = 0;
     }
 
     private Image MakeLayer()

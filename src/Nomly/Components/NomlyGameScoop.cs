@@ -1,4 +1,5 @@
 using System.Globalization;
+using Plumtide.Gelvo;
 using System.Numerics;
 using Zeltrix.Core;
 using Zeltrix.Platform;
@@ -45,6 +46,9 @@ public sealed class NomlyGameScoop : PtdDraggable, IUpdateableComponent
     [Authored] public BaseSenderEv m_doneEv = new();
     [Authored] public int m_maxCount;
 
+    /// <summary>The most portions an ice cream can ask for: each is an event made at the start, and a child stops long before.</summary>
+    public const int MostPortions = 50;
+
     /// <summary>Seconds of the glide home after a drag; 0 or less: the scoop stays where it is put down.</summary>
     [Authored] public float m_returnDuration;
 
@@ -89,16 +93,28 @@ public sealed class NomlyGameScoop : PtdDraggable, IUpdateableComponent
     public override void InitComponent(ISceneStarter starter, IGameController controller)
     {
         base.InitComponent(starter, controller);
+        KeepCountInRange();
         if (Owner == null) return;
         m_glide = new Glide(Owner, Easing.OutQuad);
         m_home = Owner.RootTransform.AnchoredPosition;
         ServeAfreshAfterDone(starter);
     }
 
-    // the scene's records are still in the persister, not yet taken by the objects (they take them after every init)
+    // fewer than one portion would leave a scoop that never takes; a huge count would stall the start making its events
+    private void KeepCountInRange()
+    {
+        int count = Math.Clamp(m_maxCount, 1, MostPortions);
+        if (count == m_maxCount) return;
+        Log.Warning($"{Node.Path}: NomlyGameScoop m_maxCount {m_maxCount} is not from 1 to {MostPortions}; {count} is used");
+        m_maxCount = count;
+    }
+
+    // the scene's records are still in the persister, not yet taken by the objects (they take them after every init);
+    // a finished ice cream that is kept (until the child asks for a new cone) stays as it is
     private void ServeAfreshAfterDone(ISceneStarter starter)
     {
         var persister = starter.Engine?.GetSystem<GamePersisters>()?.GetPersister<PtdPersister>();
+        if (persister != null && persister.GetRecord().TryGetString(KeptIceCream.RecordKey, out var kept) && kept.Length > 0) return;
         var record = Owner == null ? null : persister?.GetObjectData(Owner.ObjectId);
         if (record != null && record.TryGetInt(m_countKey, out int poured) && poured >= m_maxCount) persister!.ClearSaveables();
     }

@@ -81,6 +81,7 @@ public static class DesktopHost
         // once the first frame is drawn.
         var loading = new StartupThread<Runtime>(mainThread, () =>
         {
+            cache.WarmUpWhenEmpty();
             var types = new TypeRegistry();
             setup.RegisterTypes?.Invoke(types);
             clock.Mark("types");

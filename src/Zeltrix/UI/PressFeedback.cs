@@ -26,4 +26,10 @@ public sealed class PressFeedback : Behaviour
 
     /// <summary>Squash: the part of its size a pressed node loses (0.08 shrinks it to 0.92). Sink: how far it sinks, in its parent's units.</summary>
     [Authored] public float m_depth = PressFeedbackPlayer.SquashDepth;
+
+    /// <summary>
+    /// Nodes that answer together with this one, by the same amount (an area laid over a picture that is not its
+    /// child: the picture squashes with it, so the two stay one).
+    /// </summary>
+    [Authored] public List<Node> m_with = new();
 }

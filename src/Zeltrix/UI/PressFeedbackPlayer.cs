@@ -28,6 +28,7 @@ public sealed class PressFeedbackPlayer : IPressObserver
         public int PointerId;
         public bool Held;
         public PressLook Look;
+        public List<Node>? With;
         public float Depth;
         public Phase Phase;
         public float Time;
@@ -61,6 +62,7 @@ public sealed class PressFeedbackPlayer : IPressObserver
         a.PointerId = pointerId;
         a.Held = true;
         a.Look = look?.m_look ?? PressLook.Squash;
+        a.With = look?.m_with;
         a.Depth = look?.m_depth ?? SquashDepth;
         a.From = a.Amount;
         a.Time = 0;
@@ -137,7 +139,17 @@ public sealed class PressFeedbackPlayer : IPressObserver
 
     private static void Apply(Answer a)
     {
-        var r = a.Node!.Rect;
+        Apply(a, a.Node!);
+        if (a.With == null) return;
+        for (int i = 0; i < a.With.Count; i++)
+        {
+            if (a.With[i] is { IsDestroyed: false } n) Apply(a, n);
+        }
+    }
+
+    private static void Apply(Answer a, Node node)
+    {
+        var r = node.Rect;
         if (a.Look == PressLook.Sink) r.PressOffset = new Vector2(0, -a.Depth * a.Amount);
         else r.PressScale = 1 - a.Depth * a.Amount;
     }

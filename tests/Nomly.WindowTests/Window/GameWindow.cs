@@ -102,6 +102,21 @@ internal sealed class GameWindow : IAsyncDisposable
         Thread.Sleep(900);
     }
 
+    /// <summary>
+    /// From the menu into the scoop scene by the menu's cone picture. The first start draws every picture: it waits
+    /// for the menu's cone picture, then for the scene's cone on its stand.
+    /// </summary>
+    public void EnterScoop()
+    {
+        static bool Greenish((int R, int G, int B) c) => c.G > 180 && c.R < 190 && c.B < 140;
+        static bool Waffle((int R, int G, int B) c) => c.R > 200 && c.G > 130 && c.G < 220 && c.B < 150;
+        VirtualDisplay.WaitUntil(() => Greenish(Pixel(-20 - 100, 40)), 60, "the menu's cone picture");
+        Thread.Sleep(500);
+        Click(-20, 40, 0);
+        VirtualDisplay.WaitUntil(() => Waffle(Pixel(40, -60)), 60, "the cone on its stand");
+        Thread.Sleep(600);
+    }
+
     /// <summary>NOMLY_WINDOW_SHOTS=DIR keeps what the test saw, as NAME.png.</summary>
     public static XwdPicture Keep(XwdPicture p, string name)
     {

@@ -109,6 +109,6 @@ public class PressAnswerWindowTests(ITestOutputHelper output)
         VirtualDisplay.WaitUntil(() => game.Display.Capture().Pixel(px, py) != game.Display.Capture().Pixel(0, 0), 60, "the flavours");
         Thread.Sleep(2500);
         AssertEachAnswers(PressEach(game, [("flavour", 650, 240, 150), ("shape", -790, -70, 150), ("panel", -470, -300, 420),
-            ("mould", -20, 130, 470), ("home", -790, 410, 150)]));
+            ("mould", -20, 130, 470), ("home", -810, 410, 130)]));
     }
 }

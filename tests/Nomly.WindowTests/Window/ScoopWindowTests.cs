@@ -14,14 +14,7 @@ public class ScoopWindowTests
     {
         await using var run = new GameWindow("scoop");
         await run.Open();
-        bool Greenish((int R, int G, int B) c) => c.G > 180 && c.R < 190 && c.B < 140;
-        bool Waffle((int R, int G, int B) c) => c.R > 200 && c.G > 130 && c.G < 220 && c.B < 150;
-        // the first start draws every picture: wait for the menu's cone picture, then for the scene's cone
-        VirtualDisplay.WaitUntil(() => Greenish(run.Pixel(-20 - 100, 40)), 60, "the menu's cone picture");
-        Thread.Sleep(500);
-        run.Click(-20, 40, 0);
-        VirtualDisplay.WaitUntil(() => Waffle(run.Pixel(40, -60)), 60, "the cone on its stand");
-        Thread.Sleep(600);
+        run.EnterScoop();
         Assert.Contains("go_scoop", run.Log());
         GameWindow.Keep(run.Capture(), "scoop-0-scene");
 

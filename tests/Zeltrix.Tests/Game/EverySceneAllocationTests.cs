@@ -10,8 +10,9 @@ namespace Zeltrix.Tests.Game;
 /// second, every node of the scene that answers a tap is tapped and every one that answers a press is held, and no
 /// frame may allocate. A tap that leaves the scene (a way home) is not counted, since loading allocates; the scene
 /// is started afresh and the rest go on. Nor is a frame that wrote a file (a save, a picture), whose bytes are new
-/// each time, nor a tap that asks a grown-up at the parental gate (its question and what waits behind it are made
-/// then); the gate is sent back and the rest go on.
+/// each time, or that listed the pictures folder (the album opening: only the disk knows what is there), nor a tap
+/// that asks a grown-up at the parental gate (its question and what waits behind it are made then); the gate is sent
+/// back and the rest go on.
 /// </summary>
 [Collection(AllocationCountCollection.Name)]
 public class EverySceneAllocationTests

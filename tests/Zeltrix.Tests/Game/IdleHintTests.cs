@@ -108,16 +108,33 @@ public class IdleHintTests
     }
 
     [Fact]
-    public void The_menu_points_at_the_play_button()
+    public void No_hand_points_at_a_button_that_a_grown_ups_screen_covers()
     {
         var content = new Zeltrix.Desktop.FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
         var host = new HeadlessHost(content, t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly));
         Assert.True(host.Start(null));
+        Zeltrix.UI.ParentalGates.Get(host.Runtime)!.Ask(() => { });
+        host.StepSeconds(8);
+        Assert.False(host.Find("/Canvas/Hint/Hand")!.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(null, "/Canvas/PlayButton", false)]
+    [InlineData("Scoop", "/Canvas/Play/scoop", true)]
+    public void The_menu_points_at_the_play_button_and_the_scoop_scene_at_the_scoop_from_above(string? scene, string target, bool above)
+    {
+        var content = new Zeltrix.Desktop.FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
+        var host = new HeadlessHost(content, t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly));
+        Assert.True(host.Start(scene), string.Join("\n", host.Log.Errors));
         var hand = host.Find("/Canvas/Hint/Hand")!;
         host.StepSeconds(5.5f);
         Assert.False(hand.ActiveInHierarchy);
         host.StepSeconds(1);
         Assert.True(hand.ActiveInHierarchy);
-        Assert.False(Overlap(Drawn(hand), Drawn(host.Find("/Canvas/PlayButton")!)));
+        var h = Drawn(hand);
+        var t = Drawn(host.Find(target)!);
+        Assert.False(Overlap(h, t), $"the hand {h} covers {target} {t}");
+        Assert.Equal(above, h.Min.Y >= t.Max.Y);
+        Assert.Empty(host.Log.Errors);
     }
 }

@@ -111,7 +111,8 @@ internal sealed class MeasuredPlay
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         m_frame++;
-        int writes = Data.Writes + Pictures.Writes;
+        // a frame that lists the pictures (the album opening) reads the disk, as one that saves writes it
+        int writes = Data.Writes + Pictures.Writes + Pictures.Lists;
         if (bytes > 0) m_allocations.Add((m_frame, what, letGo, bytes, writes != m_writes));
         m_writes = writes;
     }

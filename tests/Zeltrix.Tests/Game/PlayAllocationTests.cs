@@ -78,6 +78,10 @@ public class PlayAllocationTests
                 play.Tap(Vector2.Transform(local, area.Rect.WorldMatrix), "a stamp");
             }
         }
+        // on to the limit, and a tap past it: the "full" wobble and its sound
+        for (int k = stamper.Released.Count; k < 40; k++)
+            play.Tap(Vector2.Transform(new Vector2(k * 7 % 300 - 150, k * 13 % 400 - 200), area.Rect.WorldMatrix), "a stamp");
+        play.Tap(HeadlessHost.CentreOf(area), "a tap on a full popsicle");
         int placed = stamper.Released.Count;
         for (int k = 0; k < 5; k++) play.Tap(undo, "undo");
         play.Idle(120);
@@ -86,7 +90,7 @@ public class PlayAllocationTests
         play.AssertNothingAllocated();
         // and the session did what it says: a white layer and one per flavour, the stamps placed and five taken back
         Assert.Equal(16, fill.Layers.Count);
-        Assert.True(placed >= 10, $"{placed} stamps placed");
+        Assert.Equal(40, placed);
         Assert.Equal(placed - 5, stamper.Released.Count);
     }
 

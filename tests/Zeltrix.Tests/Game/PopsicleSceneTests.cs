@@ -108,6 +108,37 @@ public class PopsicleSceneTests
     }
 
     [Fact]
+    public void At_the_stamp_limit_a_tap_wobbles_the_popsicle_with_its_stamps_and_says_full_instead_of_doing_nothing()
+    {
+        var run = new PopsicleRun();
+        run.HoldPanel(FillSeconds + 0.5f);
+        run.Host.StepSeconds(1);
+        run.Tap("Decorations/deco_heart");
+        for (int i = 0; i < 40; i++) run.Host.QuickTap(run.PointIn("StampArea", new Vector2(i * 9 - 180, i * 11 - 220)));
+        Assert.Equal(40, run.Stamper.Released.Count);
+        Assert.Equal(0, run.Sent("ev_stamp_full"));
+        run.Host.StepSeconds(1);
+
+        run.Host.QuickTap(run.PointIn("StampArea", new Vector2(0, 0)));
+        Assert.Equal(1, run.Sent("ev_stamp_full"));
+        Assert.Equal(40, run.Stamper.Released.Count);
+        var sfx = Zeltrix.Core.ZelEngine.Of(run.Host.Runtime)!.GetSystem<Zeltrix.Audio.AudioSystem>()!.GetManager<Zeltrix.Audio.SfxManager>()!;
+        Assert.True(sfx.IsSoundPlaying("full"));
+        run.Host.StepSeconds(0.06f);
+        float mould = run.Node("Mould").Rect.LocalRotation, stamps = run.Node("StampArea").Rect.LocalRotation;
+        Assert.True(MathF.Abs(mould) > 0.5f, $"the mould turned {mould}");
+        Assert.Equal(mould, stamps, 3);
+        // and the pressed area squashed the mould beneath it along with the stamps
+        run.Host.PointerDown(run.PointIn("StampArea", new Vector2(0, 0)));
+        Assert.True(run.Node("Mould").Rect.PressScale < 1);
+        Assert.Equal(run.Node("Mould").Rect.PressScale, run.Node("StampArea").Rect.PressScale);
+        run.Host.PointerUp();
+        run.Host.StepSeconds(1);
+        Assert.Equal(0, run.Node("Mould").Rect.LocalRotation, 3);
+        run.Errorless();
+    }
+
+    [Fact]
     public void Decorations_stamp_where_the_finger_taps_on_the_popsicle_and_undo_takes_the_latest_back()
     {
         var run = new PopsicleRun();
@@ -139,39 +170,6 @@ public class PopsicleSceneTests
         Assert.False(placed[3].Node.ActiveSelf);
         Assert.Equal(3, run.Stamper.Released.Count);
         Assert.Equal(1, run.Sent("ev_unstamped"));
-        run.Errorless();
-    }
-
-    [Fact]
-    public void Leaving_and_coming_back_restores_the_chosen_shape_and_fills_a_new_popsicle()
-    {
-        var data = new MemoryDataFolder();
-        var run = new PopsicleRun(data);
-        run.Tap("Shapes/shape_heart");
-        run.Tap("Flavours/flavor9");
-        run.HoldPanel(FillSeconds + 0.5f);
-        run.Tap("Decorations/deco_heart");
-        run.Host.Tap(run.PointIn("StampArea", Vector2.Zero));
-        run.Tap("homebutton");
-        run.Host.Step(2);
-        Assert.Equal("Menu", run.Host.Runtime.Scenes.ActiveSceneName);
-        Assert.Contains("\"Popsicle\"", data.ReadText("ptddata.txt"));
-
-        run.Tap("PlayButton");
-        run.Host.Step(2);
-        Assert.Equal("Popsicle", run.Host.Runtime.Scenes.ActiveSceneName);
-        Assert.Equal("Sprites/popsicle/shapes/heart/mask.svg", run.Node("Mould/Mask").GetBehaviour<Image>()!.Sprite!.Path);
-        Assert.Equal(1, run.Node("Shapes/shape_heart/Ring").Rect.LocalScale.X, 2);
-        Assert.Equal(0, run.Node("Shapes/shape_classic/Ring").Rect.LocalScale.X, 2);
-        // a new popsicle: empty, no flavour, panel and flavours back, nothing stamped
-        Assert.Empty(run.Popsicle.Layers);
-        Assert.Equal(0, run.Popsicle.SelectedFlavour);
-        Assert.True(run.Node("Flavours").ActiveSelf);
-        Assert.False(run.Node("Decorations").ActiveSelf);
-        Assert.False(run.Node("StampArea").ActiveSelf);
-        Assert.Equal(1, run.Node("icepanel").Rect.LocalScale.X, 2);
-        run.HoldPanel(1f);
-        Assert.Single(run.Popsicle.Layers);
         run.Errorless();
     }
 

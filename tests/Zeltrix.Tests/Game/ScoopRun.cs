@@ -14,9 +14,9 @@ internal sealed class ScoopRun
 
     public HeadlessHost Host { get; }
 
-    public ScoopRun(IDataFolder? data = null)
+    public ScoopRun(IDataFolder? data = null, string? contentFolder = null)
     {
-        var content = new FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
+        var content = new FolderContent(contentFolder ?? Path.Combine(AppContext.BaseDirectory, "Content"));
         Host = new HeadlessHost(content, t => t.RegisterAssembly(typeof(Program).Assembly), data);
         Host.Runtime.Debugger.Enabled = true;
         Assert.True(Host.Start("Scoop"), string.Join("\n", Host.Log.Errors));

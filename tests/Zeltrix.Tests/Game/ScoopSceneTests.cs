@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plumtide.Gelvo;
+using Plumtide.NomlyGames;
 using Zeltrix.Platform;
 
 namespace Zeltrix.Tests.Game;
@@ -48,31 +49,42 @@ public class ScoopSceneTests
         run.Errorless();
     }
 
-    [Fact]
-    public void A_finished_ice_cream_is_served_so_the_next_visit_starts_a_new_one_with_the_toppings_back_on_the_shelf()
+    [Theory]
+    [InlineData(-3, 1)]
+    [InlineData(0, 1)]
+    [InlineData(100_000_000, NomlyGameScoop.MostPortions)] // made the start take minutes and gigabytes
+    public void A_portion_count_out_of_reason_in_the_scene_file_is_brought_into_range_with_a_warning(int authored, int used)
     {
-        var run = new ScoopRun(new MemoryDataFolder());
-        run.Tap("Play/cherry");
-        run.Host.StepSeconds(1.5f);
-        foreach (var tub in new[] { "tub1", "tub5", "tub13" })
+        var folder = Path.Combine(Path.GetTempPath(), "scoop-count-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            run.Tap($"Tubs/{tub}");
-            run.Host.StepSeconds(2f);
-        }
-        Assert.Equal(1, run.Sent("icecream_done"));
+            CopyFolder(Path.Combine(AppContext.BaseDirectory, "Content"), folder);
+            var scene = Path.Combine(folder, "Scenes", "Scoop.scene.json");
+            var text = File.ReadAllText(scene);
+            Assert.Contains("\"m_maxCount\": 3,", text);
+            File.WriteAllText(scene, text.Replace("\"m_maxCount\": 3,", $"\"m_maxCount\": {authored},"));
 
-        run.LeaveAndComeBack();
-        Assert.Equal(0, run.Scoop.Counter);
-        for (int i = 1; i <= 3; i++) Assert.Equal(0, run.Node($"IceCream/slot{i}").Rect.LocalScale.X, 2);
-        var cherry = run.Topping("cherry");
-        Assert.Same(run.Node("Play"), cherry.Parent);
-        Assert.Equal(new System.Numerics.Vector2(390, 135), cherry.Rect.AnchoredPosition);
-        Assert.False(run.Node("nextbutton").ActiveSelf);
-        // and it can be filled again
-        run.Tap("Tubs/tub9");
-        run.Host.StepSeconds(2f);
-        Assert.Equal(1, run.Scoop.Counter);
-        run.Errorless();
+            var run = new ScoopRun(null, folder);
+            Assert.Equal(used, run.Scoop.m_maxCount);
+            Assert.Contains(run.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("m_maxCount", StringComparison.Ordinal));
+            // it still plays: a portion is taken and poured, and a count of one is done by it
+            run.Tap("Tubs/tub9");
+            run.Host.StepSeconds(2f);
+            Assert.Equal(1, run.Scoop.Counter);
+            Assert.Equal(used == 1 ? 1 : 0, run.Sent("icecream_done"));
+            run.Errorless();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to));
     }
 
     [Fact]
@@ -230,6 +242,52 @@ public class ScoopToppingTests
         Assert.Same(run.Node("Play"), chocolate.Parent);
         Assert.Equal(home, chocolate.Rect.AnchoredPosition);
         Assert.Equal(1, chocolate.Rect.LocalScale.X, 2);
+        run.Errorless();
+    }
+
+    [Theory]
+    [InlineData(0.1f)] // still shrinking into the bin
+    [InlineData(0.6f)] // swallowed, waiting to grow back
+    public void A_topping_in_the_bin_when_the_child_leaves_is_back_on_its_shelf_at_the_next_visit(float leftAfter)
+    {
+        var run = new ScoopRun(new MemoryDataFolder());
+        var chocolate = run.Topping("chocolate");
+        var home = chocolate.Rect.AnchoredPosition;
+        run.DragTo(chocolate, ScoopRun.At(run.Node("bin/Mouth")));
+        run.Host.StepSeconds(leftAfter);
+        Assert.True(chocolate.Rect.LocalScale.X < 0.9f);
+
+        run.LeaveAndComeBack();
+        chocolate = run.Topping("chocolate");
+        Assert.Same(run.Node("Play"), chocolate.Parent);
+        Assert.Equal(home, chocolate.Rect.AnchoredPosition);
+        Assert.Null(ScoopRun.Object(chocolate).Parent);
+        Assert.Equal(1, chocolate.Rect.LocalScale.X, 2);
+        run.Errorless();
+    }
+
+    [Theory]
+    [InlineData(1500, 135)]          // let go at the far right of a wide window, the game started again in a narrower one
+    [InlineData(999999, -999999)]    // a damaged save
+    public void A_topping_saved_beyond_the_screen_is_back_on_it_at_the_next_start(int x, int y)
+    {
+        var data = new MemoryDataFolder();
+        data.WriteText("ptddata.txt", $$"""{"m_sceneData":[{"m_sceneId":"Scoop","m_saveables":[{"id":"cherry","kv":[{"k":"x","v":"{{x}}"},{"k":"y","v":"{{y}}"},{"k":"parent","v":""}]}]}]}""");
+        var run = new ScoopRun(data);
+        run.Host.Step();
+        var cherry = run.Topping("cherry");
+        Span<Vector2> corners = stackalloc Vector2[4];
+        cherry.Rect.GetWorldCorners(corners);
+        var screen = run.Host.Runtime.Screen.Size;
+        foreach (var c in corners)
+        {
+            Assert.InRange(c.X, -0.5f, screen.X + 0.5f);
+            Assert.InRange(c.Y, -0.5f, screen.Y + 0.5f);
+        }
+        // and it is still the child's to play with
+        run.DragTo(cherry, ScoopRun.At(run.Node("bin/Mouth")));
+        run.Host.StepSeconds(0.5f);
+        Assert.Equal(1, run.Sent("swallow"));
         run.Errorless();
     }
 

@@ -8,23 +8,6 @@ namespace Zeltrix.Tests.UI;
 
 public class AlbumTests
 {
-    // "PIC r" is a 4 x 2 picture of that red; anything else does not decode
-    private sealed class TinyCodec : IPictureCodec
-    {
-        public Texture? Decode(byte[] bytes)
-        {
-            var text = Encoding.ASCII.GetString(bytes);
-            if (!text.StartsWith("PIC ", StringComparison.Ordinal)) return null;
-            var px = new byte[4 * 2 * 4];
-            for (int i = 0; i < px.Length; i += 4) { px[i] = byte.Parse(text[4..]); px[i + 3] = 255; }
-            return new Texture(4, 2, px);
-        }
-
-        public byte[]? EncodePng(Texture texture) => null;
-
-        public byte[]? EncodeJpeg(Texture texture, int quality) => null;
-    }
-
     private static string Capture(int n) => $"nomly-{new Guid(n, 0, 0, new byte[8]):D}.png";
 
     private sealed class World
@@ -37,7 +20,7 @@ public class AlbumTests
         public World(Action<MemoryDataFolder> fill)
         {
             fill(Pictures);
-            Host = new HeadlessHost(new MemoryContent(), pictures: new TinyCodec(), userPictures: Pictures);
+            Host = new HeadlessHost(new MemoryContent(), pictures: new RedPictureCodec(), userPictures: Pictures);
             var album = TestScenes.Box(Host, "Album", new Vector2(960, 540), new Vector2(1600, 900), image: false);
             Photo = TestScenes.Box(Host, "Photo", Vector2.Zero, new Vector2(960, 540), album, image: false);
             Photo.AddBehaviour<RawImage>();

@@ -103,3 +103,47 @@ public class PressFeedbackTests
         Assert.Equal(1f, picture.Rect.PressScale);
     }
 }
+
+/// <summary>Every button of the shipped menu and popsicle scene is drawn pressed in the very frame that takes the press.</summary>
+public class ShippedButtonsPressTests
+{
+    private static string Corners(HeadlessHost host, Node node)
+    {
+        var b = new System.Text.StringBuilder();
+        foreach (var c in host.Runtime.DrawList.Commands)
+        {
+            for (var n = c.Node; n != null; n = n.Parent)
+            {
+                if (n != node) continue;
+                b.Append(c.LowerLeft).Append(c.UpperRight).Append(c.Color);
+                break;
+            }
+        }
+        return b.ToString();
+    }
+
+    [Theory]
+    [InlineData(null, "/Canvas/PlayButton")]
+    [InlineData(null, "/Canvas/Mascot")]
+    [InlineData(null, "/Canvas/MenuPopsicle")]
+    [InlineData(null, "/Canvas/MusicButton")]
+    [InlineData(null, "/Canvas/SoundButton")]
+    [InlineData(null, "/Canvas/MoreGamesButton")]
+    [InlineData("Popsicle", "/Canvas/Flavours/flavor5")]
+    [InlineData("Popsicle", "/Canvas/Shapes/shape_star")]
+    [InlineData("Popsicle", "/Canvas/icepanel")]
+    [InlineData("Popsicle", "/Canvas/Mould")]
+    [InlineData("Popsicle", "/Canvas/homebutton")]
+    [InlineData("Popsicle", "/Canvas/CameraButton")]
+    public void The_frame_that_takes_the_press_draws_the_button_pressed(string? scene, string path)
+    {
+        var content = new Zeltrix.Desktop.FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
+        var host = new HeadlessHost(content, t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly));
+        Assert.True(host.Start(scene), string.Join("\n", host.Log.Errors));
+        host.StepSeconds(1.5f);
+        var node = host.Find(path)!;
+        var before = Corners(host, node);
+        host.PointerDown(HeadlessHost.CentreOf(node));
+        Assert.NotEqual(before, Corners(host, node));
+    }
+}

@@ -11,6 +11,8 @@ namespace Zeltrix.Desktop;
 /// </summary>
 internal static class SkiaRasterizer
 {
+    private static readonly SKPngEncoderOptions s_quickPng = new(SKPngEncoderFilterFlags.None, zLibLevel: 1);
+
     /// <summary>The picture scaled to fill width × height, as PNG; throws <see cref="InvalidDataException"/> when it cannot be read.</summary>
     public static byte[] RenderPng(byte[] content, PictureFormat format, int width, int height)
     {
@@ -22,10 +24,22 @@ internal static class SkiaRasterizer
         else DrawBitmap(canvas, content, width, height);
         canvas.Flush();
 
-        using var image = surface.Snapshot();
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidDataException("png encoding failed");
+        // the quickest deflate and no row filters: a third of the default encoder's time (which was a third of a cold
+        // start's drawing) for files about a fifth larger, that decode as quickly
+        using var pixmap = surface.PeekPixels();
+        using var data = pixmap.Encode(s_quickPng) ?? throw new InvalidDataException("png encoding failed");
         return data.ToArray();
     }
+
+    // a gradient-filled path and a stroke: the shapes sprites are made of, so drawing it loads and compiles what the
+    // first real sprite would
+    private static readonly byte[] s_warmUpSvg = System.Text.Encoding.UTF8.GetBytes(
+        "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8' viewBox='0 0 8 8'>" +
+        "<defs><linearGradient id='g'><stop offset='0' stop-color='#fff'/><stop offset='1' stop-color='#f9c'/></linearGradient></defs>" +
+        "<path d='M1 1h6v6z' fill='url(#g)' stroke='#333' stroke-width='0.5' opacity='0.9'/></svg>");
+
+    /// <summary>Draws a tiny picture once, for the libraries' loading and start-up costs only.</summary>
+    public static void WarmUp() => RenderPng(s_warmUpSvg, PictureFormat.Svg, 8, 8);
 
     /// <summary>Empties SkiaSharp's caches of fonts and pictures; the sprites drawn so far are PNG bytes already.</summary>
     public static void PurgeCaches() => SKGraphics.PurgeAllCaches();

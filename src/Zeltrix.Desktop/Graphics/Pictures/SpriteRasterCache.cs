@@ -96,6 +96,37 @@ public sealed class SpriteRasterCache
         return GetPng(content, format, width, height);
     }
 
+    /// <summary>
+    /// When the folder holds no picture at all (a first start, or a cache that was cleared), every sprite of the
+    /// first frame will be drawn: the rasteriser's libraries are then loaded and started on a thread of their own
+    /// now, beside the window opening, not on the way to the first frame. Does nothing when any picture is kept.
+    /// </summary>
+    public void WarmUpWhenEmpty()
+    {
+        try
+        {
+            if (Directory.Exists(Folder) && Directory.EnumerateFiles(Folder, "*.png").Any()) return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        new Thread(WarmUpRasteriser) { Name = "rasteriser warm-up", IsBackground = true }.Start();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void WarmUpRasteriser()
+    {
+        try
+        {
+            lock (s_drawing) SkiaRasterizer.WarmUp();
+        }
+        catch (Exception)
+        {
+            // only a head start is lost: the first sprite drawn loads the rasteriser itself and reports what fails
+        }
+    }
+
     /// <summary>How much larger a kept picture may be and still serve a smaller drawing (four size steps).</summary>
     public const float NearLarger = 2f;
 

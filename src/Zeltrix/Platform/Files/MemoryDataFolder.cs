@@ -16,6 +16,7 @@ public sealed class MemoryDataFolder : IDataFolder
 
     private readonly Lock m_lock = new();
     private int m_writes;
+    private int m_lists;
 
     public bool Exists(string name)
     {
@@ -49,6 +50,15 @@ public sealed class MemoryDataFolder : IDataFolder
         return true;
     }
 
+    /// <summary>How many times the folder has been listed, so that a test can tell the frames that read it.</summary>
+    public int Lists
+    {
+        get
+        {
+            lock (m_lock) return m_lists;
+        }
+    }
+
     /// <summary>How many files have been written so far, so that a test can tell the frames that saved.</summary>
     public int Writes
     {
@@ -72,6 +82,7 @@ public sealed class MemoryDataFolder : IDataFolder
     {
         lock (m_lock)
         {
+            m_lists++;
             return m_files.Where(f => f.Key.EndsWith(extension, StringComparison.OrdinalIgnoreCase) && !f.Key.StartsWith('.'))
                 .Select(f => new DataFileEntry(f.Key, m_written[f.Key], f.Value.Length)).ToList();
         }

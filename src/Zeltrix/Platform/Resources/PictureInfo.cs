@@ -55,6 +55,15 @@ public static class PictureInfo
 
     private static Vector2? SvgSize(byte[] bytes)
     {
+        if (SvgRootTag.Read(bytes) is { } root)
+            return SvgSize(root.Name, a => root.Attributes.TryGetValue(a, out var v) ? v : null);
+        return SvgSizeByXmlReader(bytes);
+    }
+
+    // kept apart: its XML reader loads the XML library, which the root tag read above spares a plain file
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static Vector2? SvgSizeByXmlReader(byte[] bytes)
+    {
         try
         {
             using var stream = new MemoryStream(bytes);
@@ -62,21 +71,28 @@ public static class PictureInfo
             while (reader.Read())
             {
                 if (reader.NodeType != XmlNodeType.Element) continue;
-                if (reader.LocalName != "svg") return null;
-                float? w = Length(reader.GetAttribute("width")), h = Length(reader.GetAttribute("height"));
-                if (w is > 0 && h is > 0) return new Vector2(w.Value, h.Value);
-                var box = reader.GetAttribute("viewBox")?.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
-                if (box is { Length: 4 }
-                    && float.TryParse(box[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var bw)
-                    && float.TryParse(box[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var bh)
-                    && bw > 0 && bh > 0 && float.IsFinite(bw) && float.IsFinite(bh))
-                    return new Vector2(bw, bh);
-                return null;
+                return SvgSize(reader.Name, reader.GetAttribute);
             }
         }
         catch (XmlException)
         {
         }
+        return null;
+    }
+
+    // the root element's size: its width and height, or else its viewBox
+    private static Vector2? SvgSize(string name, Func<string, string?> attribute)
+    {
+        int colon = name.IndexOf(':');
+        if ((colon < 0 ? name : name[(colon + 1)..]) != "svg") return null;
+        float? w = Length(attribute("width")), h = Length(attribute("height"));
+        if (w is > 0 && h is > 0) return new Vector2(w.Value, h.Value);
+        var box = attribute("viewBox")?.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+        if (box is { Length: 4 }
+            && float.TryParse(box[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var bw)
+            && float.TryParse(box[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var bh)
+            && bw > 0 && bh > 0 && float.IsFinite(bw) && float.IsFinite(bh))
+            return new Vector2(bw, bh);
         return null;
     }
 

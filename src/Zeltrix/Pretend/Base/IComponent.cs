@@ -68,3 +68,12 @@ public interface IDataProvider<out T> : IDataProvider where T : class
 {
     T? ProvideData(SaveObjectData data);
 }
+
+/// <summary>
+/// A component that keeps something beyond its object's record (a game-wide record): it writes it just before the
+/// scene's save collects the records, so that play itself never has to build the text.
+/// </summary>
+public interface ISavingComponent : IComponent
+{
+    void OnSaving();
+}

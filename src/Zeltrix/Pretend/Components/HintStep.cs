@@ -12,6 +12,9 @@ public sealed class HintStep
     /// <summary>Events that say the step is done; a done step also counts every step before it as done.</summary>
     public List<BaseReceiverEv> m_doneEvs = new();
 
+    /// <summary>The hand stands over the target, pointing down, unless there is no room there (it stands under it otherwise).</summary>
+    public bool m_above;
+
     /// <summary>Nodes a press on which, while this is the step to take, shows its hint at once (the child is trying, and stuck).</summary>
     public List<Node> m_showOnPress = new();
 }

@@ -14,7 +14,7 @@ public class PtdCounter : PtdComponentActive
     [Authored] public List<CounterMaxEv> m_maxEvs = new();
 
     [Authored] public bool m_hasCountEv;
-    [Authored] public BaseSenderEv m_onCountedEv = new();
+    [Authored, SentWithSuffix(AppendedData.Number)] public BaseSenderEv m_onCountedEv = new();
 
     [Authored] public bool m_hasMaxEv;
     [Authored] public int m_maxCounter;

@@ -47,7 +47,7 @@ public sealed class PtdIdleHint : PtdComponentActive, IUpdateableComponent
     private int m_shownStep = -1;
     private float m_shownTime;
     private Vector2 m_rest;
-    // where the hand stands (0 below, 1 above, 2 below mirrored, 3 above mirrored), or -1 before it is chosen
+    // where in the order of sides the hand stands, or -1 before it is chosen
     private int m_side = -1;
     private Vector2 m_towards;
     private Image? m_handImage;
@@ -147,23 +147,33 @@ public sealed class PtdIdleHint : PtdComponentActive, IUpdateableComponent
         return false;
     }
 
-    /// <summary>The first step not done whose target is on screen, or -1.</summary>
+    /// <summary>
+    /// The first step not done whose target is on screen and within reach, or -1: a target under something else (a
+    /// card for grown-ups, the parental gate) is not pointed at, since a tap there would not reach it.
+    /// </summary>
     private int NextStep()
     {
         for (int i = m_doneCount; i < m_steps.Count; i++)
         {
             var t = m_steps[i].m_target;
-            if (t != null && t.ActiveInHierarchy) return i;
+            if (t == null || !t.ActiveInHierarchy) continue;
+            return IsUnder(Runtime.Pointer.Raycast(CentreOf(t)), t) ? i : -1;
         }
         return -1;
     }
+
+    private static Vector2 CentreOf(Node n) => Vector2.Transform(n.Rect.LocalRect.center, n.Rect.WorldMatrix);
 
     private void Show(int step)
     {
         if (m_hand?.Parent == null) return;
         m_side = -1;
-        if (!Place(m_steps[step].m_target!)) return;
         m_shownStep = step;
+        if (!Place(m_steps[step].m_target!))
+        {
+            m_shownStep = -1;
+            return;
+        }
         m_shownTime = 0;
         m_hand.SetActive(true);
         m_hand.SetAsLastSibling();
@@ -198,14 +208,15 @@ public sealed class PtdIdleHint : PtdComponentActive, IUpdateableComponent
         var scale = new Vector2(MathF.Abs(hand.LocalScale.X), MathF.Abs(hand.LocalScale.Y));
         var size = hand.SizeDelta * scale;
         float fingerX = m_fingerX * size.X;
-        // below reaching right first (the picture's own way round), then above, then both mirrored
-        for (int side = m_side < 0 ? 0 : m_side; side < 4; side++)
+        var order = m_steps[m_shownStep].m_above ? s_aboveFirst : s_belowFirst;
+        for (int i = m_side < 0 ? 0 : m_side; i < order.Length; i++)
         {
+            int side = order[i];
             var dir = new Vector2(side < 2 ? 1 : -1, side % 2 == 0 ? -1 : 1);
             var corner = new Vector2((min.X + max.X) * 0.5f - dir.X * fingerX, (dir.Y < 0 ? min.Y : max.Y) + dir.Y * (m_gap + m_tapDistance));
             var far = corner + dir * size;
-            if (m_side < 0 && side < 3 && !(Inside(screen, corner) && Inside(screen, far))) continue;
-            m_side = side;
+            if (m_side < 0 && i < order.Length - 1 && !(Inside(screen, corner) && Inside(screen, far))) continue;
+            m_side = i;
             // the pivot is the picture's upper-left corner; the scale's signs mirror the picture about it so that
             // the hand reaches away from the target
             hand.Pivot = new Vector2(0, 1);
@@ -217,6 +228,10 @@ public sealed class PtdIdleHint : PtdComponentActive, IUpdateableComponent
         }
         return false;
     }
+
+    // the sides in the order they are tried: 0 below, 1 above, 2 below and 3 above with the picture mirrored
+    private static readonly int[] s_belowFirst = [0, 1, 2, 3];
+    private static readonly int[] s_aboveFirst = [1, 3, 0, 2];
 
     private static bool Inside(Rect r, Vector2 p) => p.X >= r.xMin && p.X <= r.xMax && p.Y >= r.yMin && p.Y <= r.yMax;
 

@@ -51,7 +51,8 @@ public class PtdPoolable : PtdComponentActive, IUpdateableComponent
             if (entry?.m_item == null || entry.IsReleased) continue;
             entry.Release();
             BroadcastEvent(entry.m_onReleaseEv);
-            Owner?.ObjectData.AddPairWithValue(m_releaseKey, entry.m_item.ObjectId);
+            // only a saved pool needs the note, and making it costs a record each time
+            if (Owner is { m_isSaveable: true }) Owner.ObjectData.AddPairWithValue(m_releaseKey, entry.m_item.ObjectId);
             return;
         }
     }
@@ -65,7 +66,7 @@ public class PtdPoolable : PtdComponentActive, IUpdateableComponent
             if (item == null || !entry!.IsReleased || !item.IsDestroyed) continue;
             item.IsDestroyed = false;
             entry.Retain(m_showOnStart);
-            Owner?.ObjectData.RemovePairWithValue(m_releaseKey, item.ObjectId);
+            if (Owner is { m_isSaveable: true }) Owner.ObjectData.RemovePairWithValue(m_releaseKey, item.ObjectId);
             if (m_hasRetainEv) BroadcastEvent(m_retainEv);
         }
     }

@@ -27,18 +27,22 @@ public class PtdSpritesLoadable : PtdComponentActive, INamesContentByEvent
     protected override void DeclareReactions() => ReactTo(m_onShouldLoadSpriteEv, Load);
 
     /// <summary>The index of the first sprite whose name ends with <paramref name="nameIndex"/>, or -1.</summary>
-    public int GetSpriteIndex(string nameIndex)
+    public int GetSpriteIndex(string nameIndex) => GetSpriteIndex(nameIndex.AsSpan());
+
+    /// <inheritdoc cref="GetSpriteIndex(string)"/>
+    public int GetSpriteIndex(ReadOnlySpan<char> nameIndex)
     {
         for (int i = 0; i < m_spriteList.Count; i++)
         {
-            if (m_spriteList[i]?.Name.EndsWith(nameIndex, StringComparison.Ordinal) == true) return i;
+            if (m_spriteList[i]?.Name.AsSpan().EndsWith(nameIndex, StringComparison.Ordinal) == true) return i;
         }
         return -1;
     }
 
     private void Load(BaseReceiverEv pattern, BaseSenderEv ev)
     {
-        int index = GetSpriteIndex(SpriteLoading.Suffix(pattern, ev));
+        // the tail is read in place: a load in play makes no string
+        int index = GetSpriteIndex(SpriteLoading.SuffixSpan(pattern, ev.EventId));
         if (index < 0 || m_targetImage == null) return;
         m_targetImage.Sprite = m_spriteList[index];
         if (index < m_spritePosition.Count && m_spritePosition[index].m_shouldChangePosition)

@@ -36,6 +36,10 @@ public class PtdTapCloneableCore : PtdComponentActive, INamesContentByEvent
     [Authored] public BaseSenderEv m_undoneEv = new();
     [Authored] public BaseSenderEv m_allReleasedEv = new();
 
+    /// <summary>Sent when a copy is asked for with every copy placed, so that the scene can say "full" instead of doing nothing.</summary>
+    [Authored] public bool m_hasFullEv;
+    [Authored] public BaseSenderEv m_fullEv = new();
+
     private readonly Dictionary<string, Sprite> m_sprites = new(StringComparer.Ordinal);
     private readonly Stack<Image> m_items = new();
     private readonly Stack<Image> m_released = new();
@@ -120,7 +124,12 @@ public class PtdTapCloneableCore : PtdComponentActive, INamesContentByEvent
     /// </summary>
     public void ClonedOnTarget(RectTransform area, Vector2 pos, bool isAutoPlace)
     {
-        if (m_items.Count == 0 || m_selectedSprite == null) return;
+        if (m_selectedSprite == null) return;
+        if (m_items.Count == 0)
+        {
+            if (m_hasFullEv) BroadcastEvent(m_fullEv);
+            return;
+        }
         var image = m_items.Pop();
         image.Sprite = m_selectedSprite;
         ClonePool.ApplySize(image, m_selectedMaxSize, m_nativeSizeRatio);
@@ -134,6 +143,31 @@ public class PtdTapCloneableCore : PtdComponentActive, INamesContentByEvent
         if (m_hasClonedEv) BroadcastEvent(m_clonedEv);
         if (m_released.Count == m_maxCount) BroadcastEvent(m_allReleasedEv);
         if (m_particleController != null) MoveParticleController(image.Rect.WorldPosition);
+    }
+
+    /// <summary>Whether one of the folders holds a sprite of that name.</summary>
+    public bool HasSprite(string name) => m_sprites.ContainsKey(name);
+
+    /// <summary>
+    /// Places a copy again as it was kept: the named sprite (one of the folders' own) at <paramref name="pos"/> in the
+    /// first area's space with that size, on top, quietly (no event, no sparkle). False when the name is unknown, there
+    /// is no area or the pool is used up.
+    /// </summary>
+    public bool PlaceKept(string spriteName, Vector2 pos, Vector2 size)
+    {
+        if (m_items.Count == 0 || m_tapCloneable.Count == 0 || m_tapCloneable[0] == null
+            || !m_sprites.TryGetValue(spriteName, out var sprite)) return false;
+        var area = m_tapCloneable[0].GetClonedArea();
+        var image = m_items.Pop();
+        image.Sprite = sprite;
+        image.Node.SetActive(true);
+        image.Node.SetParent(area.Node, keepWorldPosition: false);
+        image.Rect.LocalScale = new System.Numerics.Vector3(1, 1, 1);
+        image.Node.SetAsLastSibling();
+        image.Rect.SetSize(size);
+        image.Rect.AnchoredPosition = pos;
+        m_released.Push(image);
+        return true;
     }
 
     // the point in the area's own space, relative to its pivot (a child's local position counts from there, whatever

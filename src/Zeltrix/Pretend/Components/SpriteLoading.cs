@@ -16,6 +16,13 @@ internal static class SpriteLoading
         return n >= id.Length ? "" : id[n..];
     }
 
+    /// <summary>The same tail as <see cref="Suffix(BaseReceiverEv, string)"/>, read in place, without a new string.</summary>
+    public static ReadOnlySpan<char> SuffixSpan(BaseReceiverEv pattern, string id)
+    {
+        int n = pattern.m_eventId?.Length ?? 0;
+        return n >= id.Length ? ReadOnlySpan<char>.Empty : id.AsSpan(n);
+    }
+
     /// <summary>With a ratio above 0: the image takes its sprite's native size times the ratio, its pivot kept.</summary>
     public static void ApplyNativeSize(Image image, float ratio)
     {

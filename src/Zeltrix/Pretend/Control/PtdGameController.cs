@@ -207,6 +207,14 @@ public sealed class PtdGameController : Behaviour, ISceneController, IGameContro
     public void Save()
     {
         if (m_persister == null || m_persisters == null) return;
+        foreach (var obj in m_objectList)
+        {
+            if (obj.IsTornDown) continue;
+            foreach (var comp in obj.ComponentSystem.Components)
+            {
+                if (comp is ISavingComponent saving) saving.OnSaving();
+            }
+        }
         m_persister.ClearSaveables();
         foreach (var obj in m_saveableObjects)
         {

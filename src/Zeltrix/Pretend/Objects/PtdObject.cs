@@ -58,6 +58,9 @@ public sealed class PtdObject : Behaviour
     /// </summary>
     public bool IsDestroyed { get; set; }
 
+    /// <summary>Taken by a destroyer and not yet destroyed: it is on its way into the destroyer.</summary>
+    public bool IsBeingDestroyed { get; set; }
+
     /// <summary>The object's own rect.</summary>
     public RectTransform RootTransform { get; private set; } = null!;
 
@@ -204,14 +207,20 @@ public sealed class PtdObject : Behaviour
         return false;
     }
 
-    /// <summary>Writes position (truncated toward zero) and parent into the record and returns it.</summary>
+    /// <summary>
+    /// Writes position (truncated toward zero) and parent into the record and returns it. An object a destroyer has
+    /// taken and that will come back is written where it comes back: inside the destroyer, its place means nothing
+    /// to the next load.
+    /// </summary>
     public SaveObjectData OnSave()
     {
         var pos = RootTransform.AnchoredPosition;
+        var parent = Parent;
+        if ((IsBeingDestroyed || IsDestroyed) && ComponentSystem.GetComponent<IRespawnable>() is { } respawn) (pos, parent) = respawn.ReturnPlace;
         ObjectData.InsertPair(SaveKeys.PosX, (int)pos.X);
         ObjectData.InsertPair(SaveKeys.PosY, (int)pos.Y);
-        ObjectData.InsertPair(SaveKeys.Parent, Parent?.ObjectId ?? "");
-        if (Parent == null)
+        ObjectData.InsertPair(SaveKeys.Parent, parent?.ObjectId ?? "");
+        if (parent == null)
         {
             // these describe a placement inside a parent
             ObjectData.RemovePair(SaveKeys.ColliderArea);

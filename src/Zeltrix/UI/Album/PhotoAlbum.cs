@@ -26,6 +26,7 @@ public sealed class PhotoAlbum
     private readonly Dictionary<string, Task<byte[]?>> m_pending = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_broken = new(StringComparer.Ordinal);
     private readonly List<string> m_done = new();
+    private readonly List<DataFileEntry> m_found = new();
 
     public PhotoAlbum(Runtime runtime, IDataFolder folder, string safePrefix)
     {
@@ -42,7 +43,8 @@ public sealed class PhotoAlbum
     /// <summary>Looks in the folder again.</summary>
     public void Refresh()
     {
-        var found = new List<DataFileEntry>();
+        var found = m_found;
+        found.Clear();
         foreach (var entry in m_folder.List(CaptureFileName.Extension))
         {
             if (!CaptureFileName.IsCapture(entry.Name, m_prefix) || m_broken.Contains(entry.Name)) continue;
@@ -57,6 +59,7 @@ public sealed class PhotoAlbum
         found.Sort((a, b) => b.WrittenUtc != a.WrittenUtc ? b.WrittenUtc.CompareTo(a.WrittenUtc) : string.CompareOrdinal(a.Name, b.Name));
         m_names.Clear();
         foreach (var entry in found) m_names.Add(entry.Name);
+        found.Clear();
     }
 
     /// <summary>

@@ -22,6 +22,7 @@ public sealed class CViewManager : IViewManager
     private readonly string m_showTweenId;
     private readonly string m_hideTweenId;
     private readonly ILog? m_log;
+    private int m_mostTweens;
 
     // per view: its show and hide tweens and the callbacks that end them, made once
     private readonly Dictionary<IView, Transitions> m_transitions = new(ReferenceEqualityComparer.Instance);
@@ -70,6 +71,10 @@ public sealed class CViewManager : IViewManager
             if (tween.TweenId.IsEqual(m_hideTweenId)) transitions.Hide.Add(tween);
         }
         m_transitions[view] = transitions;
+        // room now for every view showing or hiding at once, so that a switch in play allocates nothing
+        m_mostTweens = Math.Max(m_mostTweens, Math.Max(transitions.Show.Count, transitions.Hide.Count));
+        m_tweener.Player.Reserve(2 * m_viewOrder.Count, m_mostTweens);
+        m_showings.EnsureCapacity(m_viewOrder.Count);
     }
 
     public void AddViewListener(IViewListener listener)
@@ -128,8 +133,13 @@ public sealed class CViewManager : IViewManager
         else
         {
             // the view hidden leaves the stack, wherever it stands in it: in a stackable manager it need not be on top
-            int at = m_showings.LastIndexOf(view);
-            if (at >= 0) m_showings.RemoveAt(at);
+            // by reference: the list's own search would make an equality comparer for the view type on first use
+            for (int at = m_showings.Count - 1; at >= 0; at--)
+            {
+                if (!ReferenceEquals(m_showings[at], view)) continue;
+                m_showings.RemoveAt(at);
+                break;
+            }
         }
     }
 

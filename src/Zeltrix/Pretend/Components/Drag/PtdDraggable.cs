@@ -85,6 +85,16 @@ public class PtdDraggable : PtdComponentActive
         gestures.OnEndSwipeListeners += OnEndSwipe;
     }
 
+    /// <summary>
+    /// A free object put back where it was saved is brought onto the screen: it may have been let go at the edge of a
+    /// wider window, or come from a damaged save, and out of sight it could never be played with again.
+    /// </summary>
+    public override void OnStartGame()
+    {
+        base.OnStartGame();
+        if (Owner is { m_isSaveable: true, Parent: null } owner && owner.ObjectData.TryGetInt(SaveKeys.PosX, out _)) Contain();
+    }
+
     /// <summary>Active, and the owner is not in the middle of an action.</summary>
     public bool CanStartDrag() => IsActive && Owner != null && !Owner.IsInAction;
 

@@ -66,6 +66,7 @@ public class PtdDestroyer : PtdComponentActive, IUpdateableComponent
     {
         if (Owner == null) return;
         target.IsInAction = true;
+        target.IsBeingDestroyed = true;
         var home = Owner.RootTransform;
         if (target.Node.Parent != home.Node) target.Node.SetParent(home.Node, keepWorldPosition: true);
         if (!m_swallows.TryGetValue(target, out var swallow))
@@ -121,6 +122,7 @@ public class PtdDestroyer : PtdComponentActive, IUpdateableComponent
     public void OnTargetDestroyed(PtdObject target, DestroyerEv pattern)
     {
         target.IsInAction = false;
+        target.IsBeingDestroyed = false;
         target.IsDestroyed = true;
         BroadcastEvent(pattern.m_onDestroyedEv);
     }

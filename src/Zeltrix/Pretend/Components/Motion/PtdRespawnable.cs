@@ -30,6 +30,8 @@ public class PtdRespawnable : PtdComponentBase, IRespawnable
 
     public bool HasRespawned { get; set; }
 
+    public (Vector2 Position, PtdObject? Parent) ReturnPlace => (m_hasRespawnPos ? m_respawnPos : m_originPos, m_originParent);
+
     public override void InitComponent(ISceneStarter starter, IGameController controller)
     {
         CacheInitialState();
