@@ -28,7 +28,7 @@ public class PtdGroundController : PtdComponentController
     public override void ReleaseComponent(IComponent comp)
     {
         if (comp is IGroundable g) m_groundables.Remove(g);
-        if (comp is IGravityable f) m_gravityables.Remove(f);
+        if (comp is IGravityable f) RemoveFalling(f);
     }
 
     public override void ProcessInteraction(PtdObject obj)
@@ -37,7 +37,7 @@ public class PtdGroundController : PtdComponentController
         if (g == null) return;
         g.ShouldFall = true;
         obj.IsInAction = true;
-        if (!m_gravityables.Contains(g)) m_gravityables.Add(g);
+        if (IndexOfFalling(g) < 0) m_gravityables.Add(g);
     }
 
     public override void OnProcessedComponent(IComponent comp)
@@ -45,7 +45,25 @@ public class PtdGroundController : PtdComponentController
         var g = comp.Owner?.ComponentSystem.GetComponent<IGravityable>();
         if (g == null) return;
         g.ShouldFall = false;
-        m_gravityables.Remove(g);
+        RemoveFalling(g);
+    }
+
+    // By reference, not through List.Contains/Remove: those fetch the default equality comparer of the interface,
+    // which the runtime makes the first time it is asked for, so the first object that stuck while falling allocated
+    // in the frame it stuck.
+    private int IndexOfFalling(IGravityable g)
+    {
+        for (int i = 0; i < m_gravityables.Count; i++)
+        {
+            if (ReferenceEquals(m_gravityables[i], g)) return i;
+        }
+        return -1;
+    }
+
+    private void RemoveFalling(IGravityable g)
+    {
+        int i = IndexOfFalling(g);
+        if (i >= 0) m_gravityables.RemoveAt(i);
     }
 
     public override void UpdateController(float dt)
