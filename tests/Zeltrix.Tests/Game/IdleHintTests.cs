@@ -108,6 +108,27 @@ public class IdleHintTests
     }
 
     [Fact]
+    public void A_finished_ice_cream_points_at_the_next_arrow_also_when_the_child_comes_back_to_it()
+    {
+        var run = new ScoopRun();
+        foreach (var tub in new[] { "Tubs/tub13", "Tubs/tub1", "Tubs/tub5" })
+        {
+            run.Tap(tub);
+            run.Host.StepSeconds(2f);
+        }
+        Assert.True(run.Scoop.IsDone);
+        foreach (var visit in new[] { "finished", "come back to" })
+        {
+            if (visit != "finished") run.LeaveAndComeBack();
+            var hint = run.Node("Hint").GetBehaviour<PtdIdleHint>()!;
+            run.Host.StepSeconds(7f);
+            Assert.True(hint.ShownStep >= 0 && hint.m_steps[hint.ShownStep].m_target == run.Node("nextbutton"),
+                $"the hint on the ice cream {visit} points at step {hint.ShownStep}, not the next arrow");
+        }
+        run.Errorless();
+    }
+
+    [Fact]
     public void No_hand_points_at_a_button_that_a_grown_ups_screen_covers()
     {
         var content = new Zeltrix.Desktop.FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
