@@ -9,7 +9,8 @@ namespace Nomly.Bench;
 /// <summary>
 /// Every shipped scene played through the game's start-up and the real renderer in a 1280 x 720 window, with a
 /// scripted finger: the menu's toys and buttons, then the popsicle scene (shapes, every flavour, the panel held to the
-/// celebration, decorations, stamps, undo) and home again, round after round for a few minutes, at 60 frames a second
+/// celebration, decorations, stamps, undo), on to each later scene of the build list (every play object tapped and
+/// dragged a little) and home again, round after round for a few minutes, at 60 frames a second
 /// as the window keeps them (so pictures prepared beside the frames arrive in the frames they would). Once
 /// with an empty sprite cache and once with the cache that run filled, each in a fresh runtime and renderer. Per
 /// frame: main-thread CPU and wall time from one shown frame to the next, the first frame of each run left out (the
@@ -133,17 +134,20 @@ internal static class PlaythroughBench
 
         var finger = new Finger(host);
         string scene = host.Runtime.Scenes.ActiveSceneName;
+        var visited = new HashSet<string> { scene };
         while (frame < frames)
         {
-            if (host.Runtime.Scenes.ActiveSceneName == "Popsicle") finger.PlayPopsicle();
-            else finger.PlayMenu();
+            finger.PlayPopsicleOrMenu();
             if (host.Runtime.Scenes.ActiveSceneName != scene)
             {
                 scene = host.Runtime.Scenes.ActiveSceneName;
+                visited.Add(scene);
                 f.SceneChanges++;
             }
             f.Rounds++;
         }
+        var unvisited = host.Runtime.Scenes.BuildList.Where(s => !visited.Contains(s)).ToList();
+        if (unvisited.Count > 0) Console.WriteLine($"{kind}: not reached in the time given: {string.Join(", ", unvisited)}");
 
         int worstAt = f.CpuMs.IndexOf(f.CpuMs.Max());
         Console.WriteLine($"{kind}: {f.CpuMs.Count} frames, {f.SceneChanges} scene changes, {window.SpritesPrepared} sprites prepared, " +
@@ -236,8 +240,56 @@ internal static class PlaythroughBench
 
         public void PlayPopsicleOrMenu()
         {
-            if (m_host.Runtime.Scenes.ActiveSceneName == "Popsicle") PlayPopsicle();
-            else PlayMenu();
+            switch (m_host.Runtime.Scenes.ActiveSceneName)
+            {
+                case "Menu": PlayMenu(); break;
+                case "Popsicle": PlayPopsicle(); break;
+                default: PlayAnyScene(); break;
+            }
+        }
+
+        /// <summary>
+        /// A scene without a script of its own: every play object tapped, then dragged a little, and on to the next
+        /// scene (its next button, or else as that button would) or home from the last.
+        /// </summary>
+        public void PlayAnyScene()
+        {
+            m_host.Step(30);
+            var objects = new List<Node>();
+            foreach (var root in m_host.Runtime.Scenes.ActiveRoots.Nodes) Collect(root, objects);
+            foreach (var n in objects)
+            {
+                if (!n.ActiveInHierarchy || n.Name.Contains("button", StringComparison.OrdinalIgnoreCase)) continue;
+                m_host.Tap(HeadlessHost.CentreOf(n));
+                m_host.Step(8);
+            }
+            foreach (var n in objects.Take(12))
+            {
+                if (!n.ActiveInHierarchy || n.Name.Contains("button", StringComparison.OrdinalIgnoreCase)) continue;
+                var from = HeadlessHost.CentreOf(n);
+                m_host.Drag(from, from + new Vector2(120, 80), steps: 20);
+                m_host.Step(20);
+            }
+            LeaveForNext();
+        }
+
+        private static void Collect(Node n, List<Node> into)
+        {
+            if (n.GetBehaviour<Zeltrix.Pretend.PtdObject>() != null) into.Add(n);
+            foreach (var c in n.Children) Collect(c, into);
+        }
+
+        // the next button leads on; where it is not there yet (the scene not done), the scene is left as it would
+        private void LeaveForNext()
+        {
+            var scenes = m_host.Runtime.Scenes;
+            string here = scenes.ActiveSceneName;
+            Tap("nextbutton", 30);
+            if (scenes.ActiveSceneName != here) return;
+            int at = scenes.IndexOf(here);
+            if (at >= 0 && at + 1 < scenes.BuildList.Count) scenes.LoadScene(scenes.BuildList[at + 1]);
+            else Tap("homebutton", 30);
+            m_host.Step(30);
         }
 
         public void PlayMenu()
@@ -283,7 +335,7 @@ internal static class PlaythroughBench
             }
             for (int k = 0; k < 5; k++) Tap("undobutton", 10);
             m_host.Step(60);
-            Tap("homebutton", 30);
+            LeaveForNext();
         }
 
         private void Hold(string path, int frames)

@@ -159,7 +159,8 @@ public class WindowPresenterTests
                 worst = Math.Max(worst, frame.ElapsedMilliseconds);
                 Thread.Sleep(10);
             }
-            Assert.Equal(1, renderer.SpritesPrepared);
+            // the costly one may have finished meanwhile too, and is then drawn after all
+            Assert.InRange(renderer.SpritesPrepared, 1, 2);
             Assert.True(worst < 200, $"a frame took {worst} ms");
             renderer.Dispose();
         }
