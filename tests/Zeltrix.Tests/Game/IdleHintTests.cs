@@ -108,6 +108,46 @@ public class IdleHintTests
     }
 
     [Fact]
+    public void A_finished_ice_cream_points_at_the_next_arrow_also_when_the_child_comes_back_to_it()
+    {
+        var run = new ScoopRun();
+        foreach (var tub in new[] { "Tubs/tub13", "Tubs/tub1", "Tubs/tub5" })
+        {
+            run.Tap(tub);
+            run.Host.StepSeconds(2f);
+        }
+        Assert.True(run.Scoop.IsDone);
+        foreach (var visit in new[] { "finished", "come back to" })
+        {
+            if (visit != "finished") run.LeaveAndComeBack();
+            var hint = run.Node("Hint").GetBehaviour<PtdIdleHint>()!;
+            run.Host.StepSeconds(7f);
+            Assert.True(hint.ShownTarget == run.Node("nextbutton"),
+                $"the hint on the ice cream {visit} points at step {hint.ShownStep}, not the next arrow");
+        }
+        run.Errorless();
+    }
+
+    [Fact]
+    public void The_menu_points_at_the_play_button_and_the_cone_picture_in_turn()
+    {
+        var content = new Zeltrix.Desktop.FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));
+        var host = new HeadlessHost(content, t => t.RegisterAssembly(typeof(Plumtide.NomlyGames.Program).Assembly));
+        Assert.True(host.Start(null), string.Join("\n", host.Log.Errors));
+        var hint = host.Find("/Canvas/Hint")!.GetBehaviour<PtdIdleHint>()!;
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            host.StepSeconds(hint.CurrentDelay + 0.2f);
+            seen.Add(hint.ShownTarget?.Name ?? "nothing");
+            // passed by: a touch on the empty wall
+            host.QuickTap(new Vector2(host.Runtime.Screen.Size.X / 2, 20));
+        }
+        Assert.Equal(["PlayButton", "ScoopButton", "PlayButton"], seen);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void No_hand_points_at_a_button_that_a_grown_ups_screen_covers()
     {
         var content = new Zeltrix.Desktop.FolderContent(Path.Combine(AppContext.BaseDirectory, "Content"));

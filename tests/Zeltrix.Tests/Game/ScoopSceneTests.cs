@@ -291,6 +291,61 @@ public class ScoopToppingTests
         run.Errorless();
     }
 
+    /// <summary>Where a node's command is in the frame's draw list (later is drawn over earlier), or -1.</summary>
+    private static int DrawnAt(ScoopRun run, Node node)
+    {
+        var commands = run.Host.Runtime.DrawList.Commands;
+        for (int i = 0; i < commands.Length; i++) if (commands[i].Node == node) return i;
+        return -1;
+    }
+
+    [Fact]
+    public void Toppings_on_the_cone_and_on_lower_portions_ride_up_onto_each_new_portion_and_come_back_there()
+    {
+        var data = new MemoryDataFolder();
+        var run = new ScoopRun(data);
+        run.Tap("Play/cherry");
+        run.Host.StepSeconds(2f);
+        var cherry = run.Topping("cherry");
+        Assert.Same(run.Node("IceCream"), ScoopRun.Object(cherry).Parent!.Node);
+        float across = ScoopRun.At(cherry).X;
+        // a wafer put on the first portion rides with the cherry from then on
+        run.Tap("Tubs/tub13");
+        run.Host.StepSeconds(2f);
+        run.DragTo(run.Topping("wafer"), ScoopRun.At(run.Node("IceCream/slot1/Top")) + new System.Numerics.Vector2(40, 0));
+        run.Host.StepSeconds(1f);
+        Assert.Same(run.Node("IceCream/slot1/Top"), run.Topping("wafer").Parent);
+        run.Tap("Tubs/tub1");
+        run.Host.StepSeconds(2f);
+        run.Tap("Tubs/tub5");
+        run.Host.StepSeconds(2f);
+        Assert.True(run.Scoop.IsDone);
+
+        var top = run.Node("IceCream/slot3/Top");
+        foreach (var name in new[] { "cherry", "wafer" })
+        {
+            var t = run.Topping(name);
+            Assert.Same(top, t.Parent);
+            Assert.Same(run.Node("IceCream/slot3"), ScoopRun.Object(t).Parent!.Node);
+            // drawn over every portion, on its upper half and on the screen
+            for (int i = 1; i <= 3; i++) Assert.True(DrawnAt(run, t) > DrawnAt(run, run.Node($"IceCream/slot{i}")), $"{name} under slot{i}");
+            float y = ScoopRun.At(t).Y, half = t.Rect.SizeDelta.Y / 2;
+            Assert.True(y > ScoopRun.At(run.Node("IceCream/slot3")).Y && y + half <= run.Host.Runtime.Screen.Size.Y, $"{name} at {y} is sunk into the top portion or off the screen");
+        }
+        Assert.Equal(across, ScoopRun.At(run.Topping("cherry")).X, 1);
+        var stuckAt = run.Topping("cherry").Rect.AnchoredPosition;
+        // the kept ice cream has them where they are seen
+        var kept = run.Node("IceCream").GetBehaviour<Plumtide.Gelvo.NomlyIceCreamKeeper>()!.Describe();
+        Assert.Equal(2, kept.Toppings.Count);
+
+        run.LeaveAndComeBack();
+        cherry = run.Topping("cherry");
+        Assert.Same(run.Node("IceCream/slot3/Top"), cherry.Parent);
+        Assert.Equal(stuckAt.X, cherry.Rect.AnchoredPosition.X, 1);
+        Assert.Equal(stuckAt.Y, cherry.Rect.AnchoredPosition.Y, 1);
+        run.Errorless();
+    }
+
     [Fact]
     public void A_tap_on_a_topping_hops_it_onto_the_top_of_the_ice_cream()
     {

@@ -9,6 +9,9 @@ public sealed class HintStep
     /// <summary>What the hand points at.</summary>
     public Node? m_target;
 
+    /// <summary>Other ways on, pointed at in turn with the target, one each time the hint shows (those out of reach are passed over).</summary>
+    public List<Node> m_alsoTargets = new();
+
     /// <summary>Events that say the step is done; a done step also counts every step before it as done.</summary>
     public List<BaseReceiverEv> m_doneEvs = new();
 

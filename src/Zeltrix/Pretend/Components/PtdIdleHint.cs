@@ -45,6 +45,9 @@ public sealed class PtdIdleHint : PtdComponentActive, IUpdateableComponent
     private int m_ignored;
     private float m_idle;
     private int m_shownStep = -1;
+    private Node? m_shownTarget;
+    // counts the hints shown, to take a step's targets in turn
+    private int m_turn;
     private float m_shownTime;
     private Vector2 m_rest;
     // where in the order of sides the hand stands, or -1 before it is chosen
@@ -55,6 +58,9 @@ public sealed class PtdIdleHint : PtdComponentActive, IUpdateableComponent
 
     /// <summary>The step whose hint shows, or -1.</summary>
     public int ShownStep => m_shownStep;
+
+    /// <summary>What the hand points at, or null.</summary>
+    public Node? ShownTarget => m_shownStep >= 0 ? m_shownTarget : null;
 
     /// <summary>Steps done so far (they are done in order).</summary>
     public int DoneCount => m_doneCount;
@@ -162,6 +168,18 @@ public sealed class PtdIdleHint : PtdComponentActive, IUpdateableComponent
         return -1;
     }
 
+    private Node TargetInTurn(HintStep step)
+    {
+        int count = 1 + step.m_alsoTargets.Count;
+        for (int i = 0; i < count; i++)
+        {
+            int k = m_turn++ % count;
+            var t = k == 0 ? step.m_target : step.m_alsoTargets[k - 1];
+            if (t != null && t.ActiveInHierarchy && IsUnder(Runtime.Pointer.Raycast(CentreOf(t)), t)) return t;
+        }
+        return step.m_target!;
+    }
+
     private static Vector2 CentreOf(Node n) => Vector2.Transform(n.Rect.LocalRect.center, n.Rect.WorldMatrix);
 
     private void Show(int step)
@@ -169,7 +187,8 @@ public sealed class PtdIdleHint : PtdComponentActive, IUpdateableComponent
         if (m_hand?.Parent == null) return;
         m_side = -1;
         m_shownStep = step;
-        if (!Place(m_steps[step].m_target!))
+        m_shownTarget = TargetInTurn(m_steps[step]);
+        if (!Place(m_shownTarget))
         {
             m_shownStep = -1;
             return;
@@ -238,7 +257,7 @@ public sealed class PtdIdleHint : PtdComponentActive, IUpdateableComponent
     private void Animate(float dt)
     {
         m_shownTime += dt;
-        Place(m_steps[m_shownStep].m_target!);
+        Place(m_shownTarget!);
         // a tap towards the target: quickly in, slowly back, and a rest before the next
         float phase = m_shownTime % m_tapPeriod / m_tapPeriod;
         float push = phase < 0.3f ? MathF.Sin(phase / 0.3f * MathF.PI * 0.5f)
