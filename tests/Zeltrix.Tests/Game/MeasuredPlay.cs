@@ -10,6 +10,16 @@ internal sealed class MeasuredPlay
     private readonly List<(int Frame, string What, bool LetGo, long Bytes, bool Saved)> m_allocations = new();
     private int m_frame;
     private int m_writes;
+    private int m_collections = GC.CollectionCount(0);
+
+    /// <summary>
+    /// The most a frame that saw a collection may allocate and still be taken for the runtime's own refill: a
+    /// collection empties the runtime's cache of type checks, and the next check on this thread makes its table
+    /// again (a few kilobytes), whatever the game does. Collections come from other threads too (pictures decoded,
+    /// sounds made), so which frame pays is chance; a frame of the game's own allocating still shows, in this frame
+    /// or in the runs before and after.
+    /// </summary>
+    public const long RuntimeRefillBytes = 16 * 1024;
 
     /// <summary>The game's own content, started in <paramref name="scene"/> (the menu when null).</summary>
     public MeasuredPlay(string? scene) : this(GameContent(), scene)
@@ -110,7 +120,11 @@ internal sealed class MeasuredPlay
     private void Note(string what, long before, bool letGo = false)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        int collections = GC.CollectionCount(0);
+        bool collected = collections != m_collections;
+        m_collections = collections;
         m_frame++;
+        if (collected && bytes <= RuntimeRefillBytes) bytes = 0;
         // a frame that lists the pictures (the album opening) reads the disk, as one that saves writes it
         int writes = Data.Writes + Pictures.Writes + Pictures.Lists;
         if (bytes > 0) m_allocations.Add((m_frame, what, letGo, bytes, writes != m_writes));

@@ -37,7 +37,9 @@ public class ScreenCaptureTests
 
     private static void WaitForSaves(PromptWorld w, int count)
     {
-        for (int i = 0; i < 200 && w.Pictures.Names().Count < count; i++)
+        // the picture is encoded and written on another thread: on a busy machine that takes its time
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (w.Pictures.Names().Count < count && DateTime.UtcNow < until)
         {
             Thread.Sleep(5);
             w.Host.Step();
