@@ -50,6 +50,17 @@ public class QuickClickWindowTests
             Thread.Sleep(500);
         }
 
+        /// <summary>
+        /// Waits until the trace holds at least the taps expected (a busy machine takes its time to answer and to
+        /// write the trace), then a little longer, so that a tap counted twice would show too.
+        /// </summary>
+        public void Settle(int a, int b)
+        {
+            var until = DateTime.UtcNow.AddSeconds(15);
+            while ((Count("a") < a || Count("b") < b) && DateTime.UtcNow < until) Thread.Sleep(100);
+            Thread.Sleep(300);
+        }
+
         public void Dispose() => m_game.Dispose();
     }
 
@@ -59,13 +70,16 @@ public class QuickClickWindowTests
         using var game = new TapsGame();
         // press and release back to back, six times
         for (int i = 0; i < 6; i++) game.Xdotool("click", "1");
+        game.Settle(6, 0);
         Assert.True(game.Count("a") == 6, $"{game.Count("a")} of 6 back-to-back clicks\n{game.Output}");
         // 5 ms presses
         for (int i = 0; i < 6; i++) game.Xdotool("mousedown", "1", "sleep", "0.005", "mouseup", "1");
+        game.Settle(12, 0);
         Assert.True(game.Count("a") == 12, $"{game.Count("a") - 6} of 6 presses of 5 ms\n{game.Output}");
         // held on A, let go, and within 5 ms pressed on B: both taps, in that order
         game.Xdotool("mousedown", "1", "sleep", "0.2", "mouseup", "1", "mousemove", "--window", game.Window, BX.ToString(), Y.ToString(),
             "sleep", "0.003", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        game.Settle(13, 1);
         Assert.True(game.Count("a") == 13 && game.Count("b") == 1, $"A {game.Count("a") - 12} and B {game.Count("b")} of one each\n{game.Output}");
         var text = game.Output;
         Assert.True(text.LastIndexOf("Event ID = tap_a,", StringComparison.Ordinal) < text.IndexOf("Event ID = tap_b,", StringComparison.Ordinal), "A's tap comes first");
