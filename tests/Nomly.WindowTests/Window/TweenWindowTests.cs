@@ -50,7 +50,8 @@ public class TweenWindowTests
         Assert.True(top > 0, $"{when}: no ball in the bounce card");
         // 160 units across: 80 px less its darker outline, give or take the edge's smoothing; between the top of its leap and the ground
         Assert.InRange(bottom - top, 55, 90);
-        Assert.InRange(top, 170, 300);
+        // on the ground a squashed ball's top row comes down to about 301-325, depending on the frame it was caught in
+        Assert.InRange(top, 170, 330);
         var heart = GameRun.Pixel(shot, PulseX, CardY);
         Assert.True(heart.R > 200 && heart.G < 160, $"{when}: the heart's middle is {heart}");
         var star = GameRun.Pixel(shot, FadeX, CardY);
