@@ -53,14 +53,16 @@ public class HttpWebClientTests
         server.Route("/t.txt", "list");
 
         WebRequest? request = null;
-        var startUp = new Thread(() => request = web.GetText(server.BaseUrl + "t.txt", WebLimits.Default with { Timeout = TimeSpan.FromMilliseconds(300) }));
+        // a limit long enough for a busy machine's loopback request, and waits longer than it in all, so that a
+        // limit counted from the asking would have run out before the request goes
+        var startUp = new Thread(() => request = web.GetText(server.BaseUrl + "t.txt", WebLimits.Default with { Timeout = TimeSpan.FromMilliseconds(1500) }));
         startUp.Start();
         startUp.Join();
-        Thread.Sleep(500);
+        Thread.Sleep(1000);
         Assert.False(request!.IsDone);
         // the first frame (the one in progress) is drawn: not yet
         main.RunPosted(new MemoryLog());
-        Thread.Sleep(200);
+        Thread.Sleep(700);
         Assert.False(request.IsDone);
         Assert.Empty(server.Requests);
         main.RunPosted(new MemoryLog());
