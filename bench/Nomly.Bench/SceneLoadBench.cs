@@ -8,7 +8,8 @@ namespace Nomly.Bench;
 /// The frames of a scene change, headless: the game started as it ships, then back and forth between the menu and
 /// the popsicle scene, each change asked for as its button asks (the menu's prompts and ads, which come up after
 /// some changes, stay out of the way). Main-thread CPU of the frame that loads the new scene
-/// (at its end) and of the new scene's first frame (its behaviours start), medians over the rounds after the first.
+/// (at its end) and of the new scene's first frame (its behaviours start), and the bytes the load frame allocates on the
+/// main thread, medians over the rounds after the first.
 /// </summary>
 internal static class SceneLoadBench
 {
@@ -29,21 +30,23 @@ internal static class SceneLoadBench
             Console.Error.WriteLine("the menu did not start: " + string.Join("\n", host.Log.Errors));
             return 1;
         }
-        var figures = new Dictionary<string, (List<double> Load, List<double> First)>
+        var figures = new Dictionary<string, (List<double> Load, List<double> First, List<double> AllocKb)>
         {
-            ["Popsicle"] = (new(), new()),
-            ["Menu"] = (new(), new()),
+            ["Popsicle"] = (new(), new(), new()),
+            ["Menu"] = (new(), new(), new()),
         };
         for (int r = 0; r < Rounds; r++)
         {
             foreach (var scene in new[] { "Popsicle", "Menu" })
             {
                 host.Step(30);
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long c0 = Measure.ThreadCpuNs();
                 // loaded at the end of the frame it is asked for in
                 host.Runtime.Scenes.LoadScene(scene);
                 host.Step();
                 long c1 = Measure.ThreadCpuNs();
+                long a1 = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
                 long c2 = Measure.ThreadCpuNs();
                 if (host.Runtime.Scenes.ActiveSceneName != scene)
@@ -54,13 +57,16 @@ internal static class SceneLoadBench
                 if (r == 0) continue;
                 figures[scene].Load.Add((c1 - c0) / 1e6);
                 figures[scene].First.Add((c2 - c1) / 1e6);
+                figures[scene].AllocKb.Add((a1 - a0) / 1024.0);
             }
         }
-        foreach (var (scene, (load, first)) in figures)
+        foreach (var (scene, (load, first, allocKb)) in figures)
         {
             Console.WriteLine($"{scene}: load frame {Measure.F(load.Min(), 2)}-{Measure.F(load.Max(), 2)} ms, first frame {Measure.F(first.Min(), 2)}-{Measure.F(first.Max(), 2)} ms");
             Measure.Metric($"{scene.ToLowerInvariant()}_load_frame_ms", Measure.Median(load), 2);
             Measure.Metric($"{scene.ToLowerInvariant()}_first_frame_ms", Measure.Median(first), 2);
+            // garbage made on the main thread by the load frame: what its collections have to clear
+            Measure.Metric($"{scene.ToLowerInvariant()}_load_frame_alloc_kb", Measure.Median(allocKb), 0);
         }
         return 0;
     }

@@ -158,6 +158,22 @@ public class SceneFileTests
             {"name":"A","components":[
               {"type":"Probe" "m_count":1}]}]}
           """, [":3:", "malformed JSON"] },
+        // the path of a value is right however much of the file was read before and after it
+        { "dangling reference followed by deeper values", """
+          {"nodes":[
+            {"name":"A","components":[{"type":"Probe","m_steps":[{"m_id":"a","m_sounds":[{"m_clip":"x"}]}],
+              "m_target":"/A/Missing"},{"type":"Probe","m_steps":[{"m_id":"b","m_sounds":[{"m_clip":"pop"}]}]}]}]}
+          """, [":3:", "nodes[0].components[0].m_target: no node at \"/A/Missing\""] },
+        { "bad value after a deeper sibling", """
+          {"nodes":[{"name":"A","children":[{"name":"B","components":[{"type":"Probe","m_steps":[{"m_sounds":[{"m_delay":1}]}]}]},
+            {"name":"C","components":[
+              {"type":"Probe","m_count":"three"}]}]}]}
+          """, [":3:", "nodes[0].children[1].components[0].m_count: expected a number"] },
+        { "bad value after an included template", """
+          {"nodes":[
+            {"name":"A","children":[{"template":"Templates/Icon",
+              "name":5}]}]}
+          """, [":3:", "nodes[0].children[0].name: expected a string"] },
         { "missing scene", null, ["there is no such scene file"] },
     };
 

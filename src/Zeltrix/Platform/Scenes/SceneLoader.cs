@@ -32,6 +32,9 @@ public sealed class SceneLoader
         public readonly List<Node> Roots = new();
         public readonly List<PendingRef> Refs = new();
         public int Depth;
+        public readonly KeyPath.Stack Path = new();
+
+        public KeyPath Top => KeyPath.Top(Path);
     }
 
     // shared by a file and every template it includes, however deep
@@ -63,14 +66,14 @@ public sealed class SceneLoader
             if (bytes == null) return $"{file}: there is no such scene file";
             var root = JsonValue.Parse(bytes, file);
             var ctx = new BuildContext { File = file, Built = new NodeCount() };
-            Expect(root, JsonKind.Object, ctx, "");
-            CheckKeys(root, ctx, "", "nodes");
+            Expect(root, JsonKind.Object, ctx, ctx.Top);
+            CheckKeys(root, ctx, ctx.Top, "nodes");
             var nodes = root["nodes"];
-            if (nodes == null) throw Error(ctx, root, "", "a scene needs a \"nodes\" list");
-            Expect(nodes, JsonKind.Array, ctx, "nodes");
+            if (nodes == null) throw Error(ctx, root, ctx.Top, "a scene needs a \"nodes\" list");
+            Expect(nodes, JsonKind.Array, ctx, ctx.Top.Key("nodes"));
             for (int i = 0; i < nodes.Items!.Count; i++)
             {
-                ctx.Roots.Add(BuildNode(nodes.Items[i], null, ctx, $"nodes[{i}]"));
+                ctx.Roots.Add(BuildNode(nodes.Items[i], null, ctx, ctx.Top.Key("nodes").Item(i)));
             }
             ResolveRefs(ctx);
             return null;
@@ -95,10 +98,10 @@ public sealed class SceneLoader
         var file = m_runtime.Content.Describe(path);
         var root = JsonValue.Parse(bytes, file);
         var ctx = new BuildContext { File = file, Built = new NodeCount() };
-        Expect(root, JsonKind.Object, ctx, "");
-        CheckKeys(root, ctx, "", "node");
-        var node = root["node"] ?? throw Error(ctx, root, "", "a template needs a \"node\"");
-        Expect(node, JsonKind.Object, ctx, "node");
+        Expect(root, JsonKind.Object, ctx, ctx.Top);
+        CheckKeys(root, ctx, ctx.Top, "node");
+        var node = root["node"] ?? throw Error(ctx, root, ctx.Top, "a template needs a \"node\"");
+        Expect(node, JsonKind.Object, ctx, ctx.Top.Key("node"));
         return new Template(m_runtime, path, file, node);
     }
 
@@ -124,14 +127,14 @@ public sealed class SceneLoader
     private Node BuildTemplate(Template template, Node? parent, int depth, NodeCount built)
     {
         var ctx = new BuildContext { File = template.File, Depth = depth, Built = built };
-        if (depth > 16) throw Error(ctx, template.Root, "node", "templates include each other too deeply (a template that includes itself?)");
-        var node = BuildNode(template.Root, parent, ctx, "node");
+        if (depth > 16) throw Error(ctx, template.Root, ctx.Top.Key("node"), "templates include each other too deeply (a template that includes itself?)");
+        var node = BuildNode(template.Root, parent, ctx, ctx.Top.Key("node"));
         ctx.Roots.Add(node);
         ResolveRefs(ctx);
         return node;
     }
 
-    private Node BuildNode(JsonValue entry, Node? parent, BuildContext ctx, string place)
+    private Node BuildNode(JsonValue entry, Node? parent, BuildContext ctx, KeyPath place)
     {
         Expect(entry, JsonKind.Object, ctx, place);
         CheckKeys(entry, ctx, place, "name", "active", "rect", "components", "children", "template");
@@ -139,7 +142,7 @@ public sealed class SceneLoader
         var templatePath = entry["template"];
         if (templatePath != null)
         {
-            var t = ReadResource(templatePath, ctx, place + ".template", p => m_runtime.Resources.LoadTemplateOrThrow(p), "template");
+            var t = ReadResource(templatePath, ctx, place.Key("template"), p => m_runtime.Resources.LoadTemplateOrThrow(p), "template");
             if (t == null)
             {
                 // an observer chose to go on without it: an empty node stands in its place
@@ -155,41 +158,41 @@ public sealed class SceneLoader
                 catch (SceneFileException e) when (e.File != ctx.File)
                 {
                     // name the including file too, as for a template that does not parse
-                    throw Error(ctx, templatePath, place + ".template", $"the template \"{t.Path}\" is bad: {e.Message}");
+                    throw Error(ctx, templatePath, place.Key("template"), $"the template \"{t.Path}\" is bad: {e.Message}");
                 }
             }
-            if (entry["name"] is { } n) node.Name = ReadString(n, ctx, place + ".name");
+            if (entry["name"] is { } n) node.Name = ReadString(n, ctx, place.Key("name"));
         }
         else
         {
             var nameValue = entry["name"] ?? throw Error(ctx, entry, place, "a node needs a \"name\"");
-            var name = ReadString(nameValue, ctx, place + ".name");
-            if (name.Length == 0 || name.Contains('/')) throw Error(ctx, nameValue, place + ".name", "a node name must not be empty or contain '/'");
+            var name = ReadString(nameValue, ctx, place.Key("name"));
+            if (name.Length == 0 || name.Contains('/')) throw Error(ctx, nameValue, place.Key("name"), "a node name must not be empty or contain '/'");
             if (++ctx.Built.Value > MaxNodes) throw new TooManyNodesException(Error(ctx, entry, place, "too many nodes"));
             node = new Node(m_runtime, name, parent);
         }
-        if (entry["active"] is { } active) node.SetActive(ReadBool(active, ctx, place + ".active"));
-        if (entry["rect"] is { } rect) ApplyRect(node.Rect, rect, ctx, place + ".rect");
+        if (entry["active"] is { } active) node.SetActive(ReadBool(active, ctx, place.Key("active")));
+        if (entry["rect"] is { } rect) ApplyRect(node.Rect, rect, ctx, place.Key("rect"));
         if (entry["components"] is { } comps)
         {
-            Expect(comps, JsonKind.Array, ctx, place + ".components");
-            for (int i = 0; i < comps.Items!.Count; i++) BuildComponent(node, comps.Items[i], ctx, $"{place}.components[{i}]");
+            Expect(comps, JsonKind.Array, ctx, place.Key("components"));
+            for (int i = 0; i < comps.Items!.Count; i++) BuildComponent(node, comps.Items[i], ctx, place.Key("components").Item(i));
         }
         if (entry["children"] is { } children)
         {
-            Expect(children, JsonKind.Array, ctx, place + ".children");
-            for (int i = 0; i < children.Items!.Count; i++) BuildNode(children.Items[i], node, ctx, $"{place}.children[{i}]");
+            Expect(children, JsonKind.Array, ctx, place.Key("children"));
+            for (int i = 0; i < children.Items!.Count; i++) BuildNode(children.Items[i], node, ctx, place.Key("children").Item(i));
         }
         return node;
     }
 
-    private void BuildComponent(Node node, JsonValue entry, BuildContext ctx, string place)
+    private void BuildComponent(Node node, JsonValue entry, BuildContext ctx, KeyPath place)
     {
         Expect(entry, JsonKind.Object, ctx, place);
         var typeValue = entry["type"] ?? throw Error(ctx, entry, place, "a component needs a \"type\"");
-        var typeName = ReadString(typeValue, ctx, place + ".type");
+        var typeName = ReadString(typeValue, ctx, place.Key("type"));
         if (!m_runtime.Types.TryGet(typeName, out var type) || !typeof(Behaviour).IsAssignableFrom(type))
-            throw Error(ctx, typeValue, place + ".type", $"unknown component type \"{typeName}\"");
+            throw Error(ctx, typeValue, place.Key("type"), $"unknown component type \"{typeName}\"");
         Behaviour b;
         try
         {
@@ -197,7 +200,7 @@ public sealed class SceneLoader
         }
         catch (Exception e)
         {
-            throw Error(ctx, typeValue, place + ".type", $"{typeName} cannot be created: {e.InnerException?.Message ?? e.Message}");
+            throw Error(ctx, typeValue, place.Key("type"), $"{typeName} cannot be created: {e.InnerException?.Message ?? e.Message}");
         }
         node.AddBehaviour(b, wake: false);
         foreach (var (key, value) in entry.Members!)
@@ -205,30 +208,30 @@ public sealed class SceneLoader
             if (key == "type") continue;
             if (key == "enabled")
             {
-                b.Enabled = ReadBool(value, ctx, place + ".enabled");
+                b.Enabled = ReadBool(value, ctx, place.Key("enabled"));
                 continue;
             }
             SetField(b, type, key, value, node, ctx, place);
         }
         if (b is IAuthoredCheck check && check.CheckAuthored() is { } bad)
-            throw Error(ctx, entry[bad.Key] ?? entry, entry[bad.Key] != null ? $"{place}.{bad.Key}" : place, bad.Problem);
-        Observer?.ComponentBuilt(b, ctx.File, place, entry);
+            throw Error(ctx, entry[bad.Key] ?? entry, entry[bad.Key] != null ? place.Key(bad.Key) : place, bad.Problem);
+        Observer?.ComponentBuilt(b, ctx.File, place.ToString(), entry);
     }
 
-    private void SetField(object target, Type type, string key, JsonValue value, Node origin, BuildContext ctx, string place)
+    private void SetField(object target, Type type, string key, JsonValue value, Node origin, BuildContext ctx, KeyPath place)
     {
         var field = AuthoredFields.Find(type, key);
         if (field == null)
         {
             var known = string.Join(", ", AuthoredFields.Of(type).Select(f => f.Key));
-            throw Error(ctx, value, $"{place}.{key}", $"{type.Name} has no field \"{key}\"" + (known.Length > 0 ? $" (it has: {known})" : ""));
+            throw Error(ctx, value, place.Key(key), $"{type.Name} has no field \"{key}\"" + (known.Length > 0 ? $" (it has: {known})" : ""));
         }
         var f = field.Field;
-        ReadValue(value, field.Type, origin, ctx, $"{place}.{key}", v => f.SetValue(target, v));
+        ReadValue(value, field.Type, origin, ctx, place.Key(key), v => f.SetValue(target, v));
     }
 
     /// <summary>Reads a value of a field's type, handing it to <paramref name="set"/> now or, for references, once all nodes exist.</summary>
-    private void ReadValue(JsonValue v, Type type, Node origin, BuildContext ctx, string place, Action<object?> set)
+    private void ReadValue(JsonValue v, Type type, Node origin, BuildContext ctx, KeyPath place, Action<object?> set)
     {
         var t = Nullable.GetUnderlyingType(type) ?? type;
         if (v.Kind == JsonKind.Null)
@@ -241,7 +244,8 @@ public sealed class SceneLoader
         {
             var path = ReadString(v, ctx, place);
             if (path.Length == 0) { set(null); return; }
-            ctx.Refs.Add(new PendingRef(origin, path, t, set, v, place));
+            // kept past the values read after it, so its path is written out now
+            ctx.Refs.Add(new PendingRef(origin, path, t, set, v, place.ToString()));
             return;
         }
         if (t.IsArray || IsList(t))
@@ -263,7 +267,7 @@ public sealed class SceneLoader
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 
-    private void ReadList(JsonValue v, Type t, Node origin, BuildContext ctx, string place, Action<object?> set)
+    private void ReadList(JsonValue v, Type t, Node origin, BuildContext ctx, KeyPath place, Action<object?> set)
     {
         Expect(v, JsonKind.Array, ctx, place);
         var items = v.Items!;
@@ -274,7 +278,7 @@ public sealed class SceneLoader
             for (int i = 0; i < items.Count; i++)
             {
                 int at = i;
-                ReadValue(items[i], element, origin, ctx, $"{place}[{i}]", x => array.SetValue(x, at));
+                ReadValue(items[i], element, origin, ctx, place.Item(i), x => array.SetValue(x, at));
             }
             set(array);
         }
@@ -285,21 +289,21 @@ public sealed class SceneLoader
             {
                 list.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
                 int at = i;
-                ReadValue(items[i], element, origin, ctx, $"{place}[{i}]", x => list[at] = x);
+                ReadValue(items[i], element, origin, ctx, place.Item(i), x => list[at] = x);
             }
             set(list);
         }
     }
 
-    private object ReadRecord(JsonValue v, Type declared, Node origin, BuildContext ctx, string place)
+    private object ReadRecord(JsonValue v, Type declared, Node origin, BuildContext ctx, KeyPath place)
     {
         Expect(v, JsonKind.Object, ctx, place);
         var type = declared;
         if (v["$type"] is { } typeValue)
         {
-            var name = ReadString(typeValue, ctx, place + ".$type");
+            var name = ReadString(typeValue, ctx, place.Key("$type"));
             if (!m_runtime.Types.TryGet(name, out type!) || !declared.IsAssignableFrom(type) || type.IsAbstract)
-                throw Error(ctx, typeValue, place + ".$type", $"\"{name}\" is not a registered kind of {declared.Name}");
+                throw Error(ctx, typeValue, place.Key("$type"), $"\"{name}\" is not a registered kind of {declared.Name}");
         }
         else if (type.IsAbstract || type.IsInterface)
         {
@@ -326,7 +330,7 @@ public sealed class SceneLoader
         return record;
     }
 
-    private object? ReadPlain(JsonValue v, Type t, BuildContext ctx, string place)
+    private object? ReadPlain(JsonValue v, Type t, BuildContext ctx, KeyPath place)
     {
         if (t == typeof(string)) return ReadString(v, ctx, place);
         if (t == typeof(bool)) return ReadBool(v, ctx, place);
@@ -349,7 +353,7 @@ public sealed class SceneLoader
     }
 
     // null only when the observer goes on without a missing resource
-    private T? ReadResource<T>(JsonValue v, BuildContext ctx, string place, Func<string, T?> load, string what) where T : class
+    private T? ReadResource<T>(JsonValue v, BuildContext ctx, KeyPath place, Func<string, T?> load, string what) where T : class
     {
         var path = ReadString(v, ctx, place);
         if (ContentPath.Normalize(path) == null) throw Error(ctx, v, place, $"\"{path}\" is not a content path");
@@ -368,31 +372,31 @@ public sealed class SceneLoader
         throw missing;
     }
 
-    private void ApplyRect(RectTransform r, JsonValue v, BuildContext ctx, string place)
+    private void ApplyRect(RectTransform r, JsonValue v, BuildContext ctx, KeyPath place)
     {
         Expect(v, JsonKind.Object, ctx, place);
         CheckKeys(v, ctx, place, "stretch", "anchor", "anchorMin", "anchorMax", "pivot", "size", "pos", "offsetMin", "offsetMax", "scale", "rotation");
-        Vector2 Vec(string key) { var f = ReadFloats(v[key]!, ctx, $"{place}.{key}", 2, 2); return new Vector2(f[0], f[1]); }
-        if (v["stretch"] is { } s && ReadBool(s, ctx, place + ".stretch")) r.Stretch();
+        Vector2 Vec(string key) { var f = ReadFloats(v[key]!, ctx, place.Key(key), 2, 2); return new Vector2(f[0], f[1]); }
+        if (v["stretch"] is { } s && ReadBool(s, ctx, place.Key("stretch"))) r.Stretch();
         if (v["anchor"] != null) { var a = Vec("anchor"); r.AnchorMin = a; r.AnchorMax = a; }
         if (v["anchorMin"] != null) r.AnchorMin = Vec("anchorMin");
         if (v["anchorMax"] != null) r.AnchorMax = Vec("anchorMax");
         if (v["pivot"] != null) r.Pivot = Vec("pivot");
-        if (v["size"] != null) r.SizeDelta = Size(r, Vec("size"), v["size"]!, ctx, place + ".size");
+        if (v["size"] != null) r.SizeDelta = Size(r, Vec("size"), v["size"]!, ctx, place.Key("size"));
         if (v["pos"] != null) r.AnchoredPosition = Vec("pos");
         if (v["offsetMin"] != null) r.OffsetMin = Vec("offsetMin");
         if (v["offsetMax"] != null) r.OffsetMax = Vec("offsetMax");
         if (v["scale"] is { } sc)
         {
-            var f = ReadFloats(sc, ctx, place + ".scale", 1, 3);
+            var f = ReadFloats(sc, ctx, place.Key("scale"), 1, 3);
             r.LocalScale = f.Length switch { 1 => new Vector3(f[0], f[0], 1), 2 => new Vector3(f[0], f[1], 1), _ => new Vector3(f[0], f[1], f[2]) };
         }
-        if (v["rotation"] is { } rot) r.LocalRotation = ReadFloat(rot, ctx, place + ".rotation");
+        if (v["rotation"] is { } rot) r.LocalRotation = ReadFloat(rot, ctx, place.Key("rotation"));
     }
 
     // on an axis whose anchors meet, a size below zero only draws the picture mirrored: a slip, reported and taken
     // the right way round (stretched, it is an inset from the parent's edges and kept)
-    private Vector2 Size(RectTransform r, Vector2 size, JsonValue at, BuildContext ctx, string place)
+    private Vector2 Size(RectTransform r, Vector2 size, JsonValue at, BuildContext ctx, KeyPath place)
     {
         bool flipX = size.X < 0 && r.AnchorMin.X == r.AnchorMax.X, flipY = size.Y < 0 && r.AnchorMin.Y == r.AnchorMax.Y;
         if (!flipX && !flipY) return size;
@@ -440,12 +444,12 @@ public sealed class SceneLoader
             if (bytes == null) { error = $"{file}: there is no build list"; return null; }
             var root = JsonValue.Parse(bytes, file);
             var ctx = new BuildContext { File = file, Built = new NodeCount() };
-            Expect(root, JsonKind.Object, ctx, "");
-            var scenes = root["scenes"] ?? throw Error(ctx, root, "", "the build list needs \"scenes\"");
-            Expect(scenes, JsonKind.Array, ctx, "scenes");
+            Expect(root, JsonKind.Object, ctx, ctx.Top);
+            var scenes = root["scenes"] ?? throw Error(ctx, root, ctx.Top, "the build list needs \"scenes\"");
+            Expect(scenes, JsonKind.Array, ctx, ctx.Top.Key("scenes"));
             var list = new List<string>();
-            for (int i = 0; i < scenes.Items!.Count; i++) list.Add(ReadString(scenes.Items[i], ctx, $"scenes[{i}]"));
-            if (list.Count == 0) throw Error(ctx, scenes, "scenes", "the build list is empty");
+            for (int i = 0; i < scenes.Items!.Count; i++) list.Add(ReadString(scenes.Items[i], ctx, ctx.Top.Key("scenes").Item(i)));
+            if (list.Count == 0) throw Error(ctx, scenes, ctx.Top.Key("scenes"), "the build list is empty");
             return list;
         }
         catch (SceneFileException e)
@@ -462,64 +466,64 @@ public sealed class SceneLoader
 
     // ---- plain values ----
 
-    private static void Expect(JsonValue v, JsonKind kind, BuildContext ctx, string place)
+    private static void Expect(JsonValue v, JsonKind kind, BuildContext ctx, KeyPath place)
     {
         if (v.Kind != kind) throw Error(ctx, v, place, $"expected {Describe(kind)}, got {v.KindName}");
     }
 
-    private static void CheckKeys(JsonValue v, BuildContext ctx, string place, params string[] allowed)
+    private static void CheckKeys(JsonValue v, BuildContext ctx, KeyPath place, params string[] allowed)
     {
         foreach (var (key, value) in v.Members!)
         {
             if (Array.IndexOf(allowed, key) < 0)
-                throw Error(ctx, value, place.Length > 0 ? $"{place}.{key}" : key, $"unknown key \"{key}\" (expected one of: {string.Join(", ", allowed)})");
+                throw Error(ctx, value, place.Key(key), $"unknown key \"{key}\" (expected one of: {string.Join(", ", allowed)})");
         }
     }
 
-    private static string ReadString(JsonValue v, BuildContext ctx, string place)
+    private static string ReadString(JsonValue v, BuildContext ctx, KeyPath place)
     {
         Expect(v, JsonKind.String, ctx, place);
         return v.Text!;
     }
 
-    private static bool ReadBool(JsonValue v, BuildContext ctx, string place)
+    private static bool ReadBool(JsonValue v, BuildContext ctx, KeyPath place)
     {
         if (v.Kind == JsonKind.True) return true;
         if (v.Kind == JsonKind.False) return false;
         throw Error(ctx, v, place, $"expected a boolean, got {v.KindName}");
     }
 
-    private static double ReadNumber(JsonValue v, BuildContext ctx, string place)
+    private static double ReadNumber(JsonValue v, BuildContext ctx, KeyPath place)
     {
         Expect(v, JsonKind.Number, ctx, place);
         return v.Number;
     }
 
-    private static long ReadInteger(JsonValue v, BuildContext ctx, string place, long min, long max)
+    private static long ReadInteger(JsonValue v, BuildContext ctx, KeyPath place, long min, long max)
     {
         var d = ReadNumber(v, ctx, place);
         if (d != Math.Floor(d) || d < min || d > max) throw Error(ctx, v, place, $"expected a whole number from {min} to {max}, got {v.Text}");
         return (long)d;
     }
 
-    private static float[] ReadFloats(JsonValue v, BuildContext ctx, string place, int min, int max)
+    private static float[] ReadFloats(JsonValue v, BuildContext ctx, KeyPath place, int min, int max)
     {
         if (v.Kind != JsonKind.Array || v.Items!.Count < min || v.Items.Count > max)
             throw Error(ctx, v, place, $"expected a list of {(min == max ? min.ToString() : $"{min} to {max}")} numbers, got {v.KindName}");
         var f = new float[v.Items.Count];
-        for (int i = 0; i < f.Length; i++) f[i] = ReadFloat(v.Items[i], ctx, $"{place}[{i}]");
+        for (int i = 0; i < f.Length; i++) f[i] = ReadFloat(v.Items[i], ctx, place.Item(i));
         return f;
     }
 
     // a double beyond the range of a float would become infinity, and the node it places would vanish
-    private static float ReadFloat(JsonValue v, BuildContext ctx, string place)
+    private static float ReadFloat(JsonValue v, BuildContext ctx, KeyPath place)
     {
         var d = ReadNumber(v, ctx, place);
         if (Math.Abs(d) > float.MaxValue) throw Error(ctx, v, place, $"the number {v.Text} is too large (at most {float.MaxValue:G9})");
         return (float)d;
     }
 
-    private static object ReadEnum(JsonValue v, Type t, BuildContext ctx, string place)
+    private static object ReadEnum(JsonValue v, Type t, BuildContext ctx, KeyPath place)
     {
         var name = v.Kind == JsonKind.String ? v.Text! : null;
         // by name only: a number in the file would silently change meaning when the enumeration changes
@@ -527,7 +531,7 @@ public sealed class SceneLoader
         throw Error(ctx, v, place, $"expected one of {string.Join(", ", Enum.GetNames(t))}, got {(name != null ? $"\"{name}\"" : v.KindName)}");
     }
 
-    private static Color ReadColor(JsonValue v, BuildContext ctx, string place)
+    private static Color ReadColor(JsonValue v, BuildContext ctx, KeyPath place)
     {
         if (v.Kind == JsonKind.String)
         {
@@ -553,6 +557,9 @@ public sealed class SceneLoader
     };
 
     private static string Describe(Type t) => t == typeof(bool) ? "a boolean" : t.IsEnum ? "a name" : "a number or list";
+
+    private static SceneFileException Error(BuildContext ctx, JsonValue at, KeyPath place, string problem) =>
+        Error(ctx, at, place.ToString(), problem);
 
     private static SceneFileException Error(BuildContext ctx, JsonValue at, string place, string problem) =>
         new(ctx.File, at.Line, at.Column, place, problem);
