@@ -41,7 +41,6 @@ public sealed class AlbumView : Behaviour, IUpdatable
         var prefix = CaptureFileName.SafePrefix(m_prefix, out var problem);
         if (problem != null) Log.Warning($"{Node.Path}: {problem}");
         m_album = new PhotoAlbum(Runtime, Runtime.UserPictures, prefix);
-        m_frame = new Texture(PhotoAlbum.FrameWidth, PhotoAlbum.FrameHeight, new byte[PhotoAlbum.FrameWidth * PhotoAlbum.FrameHeight * 4]);
         Tap(m_prevButton, () => Turn(-1));
         Tap(m_nextButton, () => Turn(1));
         if (m_photo != null)
@@ -93,7 +92,9 @@ public sealed class AlbumView : Behaviour, IUpdatable
         m_shown = pixels != null;
         if (m_photo == null) return;
         m_photo.Node.SetActive(count > 0);
-        if (pixels == null || m_frame == null) return;
+        if (pixels == null) return;
+        // the frame's 2 MB are taken when the first picture is shown, not while the scene loads
+        m_frame ??= new Texture(PhotoAlbum.FrameWidth, PhotoAlbum.FrameHeight, new byte[PhotoAlbum.FrameWidth * PhotoAlbum.FrameHeight * 4]);
         Buffer.BlockCopy(pixels, 0, m_frame.Pixels, 0, pixels.Length);
         m_frame.MarkChanged();
         m_photo.Texture = m_frame;
