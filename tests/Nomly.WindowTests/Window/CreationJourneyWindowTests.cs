@@ -22,23 +22,7 @@ public class CreationJourneyWindowTests
         await run.Open();
         bool Pinkish((int R, int G, int B) c) => c.R > 200 && c.G < 160 && c.B > 120;
         bool Icy((int R, int G, int B) c) => c.B > c.R + 25;
-        VirtualDisplay.WaitUntil(() => Pinkish(run.Pixel(280 - 90, 40)), 60, "the menu's play button");
-        Thread.Sleep(500);
-        run.Click(280, 40, 300);                  // play
-        VirtualDisplay.WaitUntil(() => Icy(run.Pixel(-600, -240)), 60, "the ice panel");
-        Thread.Sleep(500);
-        run.Click(-790, -220, 700);               // the heart mould
-        run.Click(490, -240, 700);                // flavour 13
-        var (px, py) = run.At(-470, -300);
-        run.Display.MoveTo(px, py);
-        Thread.Sleep(100);
-        run.Display.Down();
-        Thread.Sleep(3000);
-        VirtualDisplay.WaitUntil(() => !Icy(run.Pixel(-600, -240)), 25, "the fill to be done");
-        run.Display.Up();
-        Thread.Sleep(2500);
-        run.Click(650, 400, 600);                 // the star decoration
-        run.Click(-20, 150, 700);                 // a star on the popsicle
+        run.FinishPinkHeartWithStar();
         var finished = GameWindow.Keep(run.Capture(), "journey-0-finished");
         Assert.True(GameWindow.Near(run.Pixel(finished, -20, 60), Pink, 24), $"the finished popsicle: {run.Pixel(finished, -20, 60)}");
 

@@ -103,6 +103,33 @@ internal sealed class GameWindow : IAsyncDisposable
     }
 
     /// <summary>
+    /// From the menu into the popsicle scene by the play button, and a popsicle made there as a child makes it: the
+    /// heart mould, flavour 13 (pink) held on the ice panel until the fill is done, and a star stamped on it.
+    /// </summary>
+    public void FinishPinkHeartWithStar()
+    {
+        static bool Pinkish((int R, int G, int B) c) => c.R > 200 && c.G < 160 && c.B > 120;
+        static bool Icy((int R, int G, int B) c) => c.B > c.R + 25;
+        VirtualDisplay.WaitUntil(() => Pinkish(Pixel(280 - 90, 40)), 60, "the menu's play button");
+        Thread.Sleep(500);
+        Click(280, 40, 300);                  // play
+        VirtualDisplay.WaitUntil(() => Icy(Pixel(-600, -240)), 60, "the ice panel");
+        Thread.Sleep(500);
+        Click(-790, -220, 700);               // the heart mould
+        Click(490, -240, 700);                // flavour 13
+        var (px, py) = At(-470, -300);
+        Display.MoveTo(px, py);
+        Thread.Sleep(100);
+        Display.Down();
+        Thread.Sleep(3000);
+        VirtualDisplay.WaitUntil(() => !Icy(Pixel(-600, -240)), 25, "the fill to be done");
+        Display.Up();
+        Thread.Sleep(2500);
+        Click(650, 400, 600);                 // the star decoration
+        Click(-20, 150, 700);                 // a star on the popsicle
+    }
+
+    /// <summary>
     /// From the menu into the scoop scene by the menu's cone picture. The first start draws every picture: it waits
     /// for the menu's cone picture, then for the scene's cone on its stand.
     /// </summary>

@@ -25,22 +25,7 @@ public class KeptPopsicleWindowTests
         Thread.Sleep(500);
         // the drawn popsicle of a first run: no pink in its middle
         Assert.False(GameWindow.Near(run.Pixel(-512, 82), Pink, 40), $"the drawn menu popsicle: {run.Pixel(-512, 82)}");
-        run.Click(280, 40, 300);                  // play
-        VirtualDisplay.WaitUntil(() => Icy(run.Pixel(-600, -240)), 60, "the ice panel");
-        Thread.Sleep(500);
-        run.Click(-790, -220, 700);               // the heart mould
-        run.Click(490, -240, 700);                // flavour 13
-
-        var (px, py) = run.At(-470, -300);
-        run.Display.MoveTo(px, py);
-        Thread.Sleep(100);
-        run.Display.Down();
-        Thread.Sleep(3000);
-        VirtualDisplay.WaitUntil(() => !Icy(run.Pixel(-600, -240)), 25, "the fill to be done");
-        run.Display.Up();
-        Thread.Sleep(2500);
-        run.Click(650, 400, 600);                 // the star decoration
-        run.Click(-20, 150, 700);                 // a star on the popsicle
+        run.FinishPinkHeartWithStar();
         var finished = GameWindow.Keep(run.Capture(), "kept-0-finished");
         Assert.True(GameWindow.Near(run.Pixel(finished, -20, 60), Pink, 24), $"the finished popsicle: {run.Pixel(finished, -20, 60)}");
         var star = run.Pixel(finished, -20, 150);

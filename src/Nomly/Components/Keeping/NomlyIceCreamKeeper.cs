@@ -84,8 +84,7 @@ public sealed class NomlyIceCreamKeeper : PtdComponentActive, ISavingComponent
     {
         m_isKept = false;
         m_persister?.GetRecord().RemovePair(KeptIceCream.RecordKey);
-        if (pattern.m_sfxs.Count > 0) m_sfxManager?.PlaySound(pattern.m_sfxs);
-        m_gameController?.ToScene(pattern.m_sceneId);
+        PtdNavigatorScene.Go(pattern, m_sfxManager, m_gameController);
     }
 
     public void OnSaving()

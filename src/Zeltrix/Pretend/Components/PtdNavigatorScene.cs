@@ -19,9 +19,12 @@ public class PtdNavigatorScene : PtdComponentActive
 
     protected override void DeclareReactions() => ReactTo(m_navSceneEvs, Navigate);
 
-    private void Navigate(NavigatorSceneEv pattern)
+    private void Navigate(NavigatorSceneEv pattern) => Go(pattern, m_sfxManager, m_gameController);
+
+    /// <summary>Plays the pattern's sounds, if any, and asks the game controller for its scene (which saves first).</summary>
+    public static void Go(NavigatorSceneEv pattern, SfxManager? sfx, IGameController? controller)
     {
-        if (pattern.m_sfxs.Count > 0) m_sfxManager?.PlaySound(pattern.m_sfxs);
-        m_gameController?.ToScene(pattern.m_sceneId);
+        if (pattern.m_sfxs.Count > 0) sfx?.PlaySound(pattern.m_sfxs);
+        controller?.ToScene(pattern.m_sceneId);
     }
 }
