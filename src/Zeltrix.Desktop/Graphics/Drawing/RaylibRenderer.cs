@@ -251,7 +251,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     {
         var data = job.Data;
         data.Pending = false;
-        var tex = Upload(job.Image);
+        var tex = Upload(job);
         if (tex == null)
         {
             // a sprite already drawn keeps its smaller texture rather than vanish, and is not asked for that size again
@@ -403,8 +403,9 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     }
 
     // runs on worker threads: file reads, the cache and image decoding touch no GL state
-    private Raylib_cs.Image DecodeSprite(Sprite sprite, float pixelWidth)
+    private Raylib_cs.Image DecodeSprite(SpriteLoader.Job job)
     {
+        var sprite = job.Sprite;
         var bytes = m_runtime.Content.ReadBytes(sprite.Path);
         if (bytes == null) return default;
         Raylib_cs.Image img;
@@ -416,10 +417,16 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         }
         else
         {
-            var (w, h) = SpriteTextures.RasterSize(sprite, pixelWidth);
-            var png = m_cache.GetPngNear(bytes, sprite.Format, w, h);
-            if (png == null) return default;
-            img = Raylib.LoadImageFromMemory(".png", png);
+            var (w, h) = SpriteTextures.RasterSize(sprite, job.PixelWidth);
+            var raster = m_cache.GetNear(bytes, sprite.Format, w, h);
+            if (raster == null) return default;
+            if (raster.Png == null)
+            {
+                // drawn just now: premultiplied already, and uploaded from where it was drawn
+                job.Drawn = raster;
+                return new Raylib_cs.Image { Data = (void*)raster.Pixels, Width = raster.Width, Height = raster.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            img = Raylib.LoadImageFromMemory(".png", raster.Png);
         }
         if (img.Width <= 0 || img.Data == null) return default;
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
@@ -427,11 +434,16 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         return img;
     }
 
-    private Texture2D? Upload(Raylib_cs.Image img)
+    private Texture2D? Upload(SpriteLoader.Job job)
     {
-        if (img.Width <= 0 || img.Data == null) return null;
+        var img = job.Image;
+        if (img.Width <= 0 || img.Data == null)
+        {
+            SpriteLoader.Unload(job);
+            return null;
+        }
         var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        SpriteLoader.Unload(job);
         if (tex.Id == 0) return null;
         // textures are drawn near the size they were made for, so bilinear filtering is enough
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
@@ -619,6 +631,8 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     public void Dispose()
     {
         m_loader.Dispose();
+        // pictures drawn for this window are written for the next start before it goes
+        m_cache.FinishKeeping(TimeSpan.FromSeconds(10));
         foreach (var t in m_owned) Raylib.UnloadTexture(t);
         m_owned.Clear();
         if (m_ownFont) Raylib.UnloadFont(m_font);

@@ -41,42 +41,24 @@ public sealed class SpriteRasterCache
     /// <param name="format">How those bytes are stored.</param>
     /// <param name="width">Width in whole pixels, 1 to <see cref="MaxSide"/>.</param>
     /// <param name="height">Height in whole pixels, 1 to <see cref="MaxSide"/>.</param>
-    public byte[]? GetPng(byte[] content, PictureFormat format, int width, int height)
+    public unsafe byte[]? GetPng(byte[] content, PictureFormat format, int width, int height)
     {
-        if (width < 1 || height < 1 || width > MaxSide || height > MaxSide)
-        {
-            m_log.Warning($"sprite cache: refused size {width}x{height}");
-            return null;
-        }
-        if (content.Length == 0)
-        {
-            m_log.Error("sprite cache: empty picture");
-            return null;
-        }
-
+        if (Refused(content, width, height)) return null;
         var path = PathFor(content, width, height);
         if (ReadEntry(path, width, height) is { } cached) return cached;
 
-        byte[] png;
+        var pixels = Draw(content, format, width, height);
+        if (pixels == null) return null;
         try
         {
-            png = Rasterise(content, format, width, height);
+            var png = Encode(pixels, width, height);
+            if (png != null) TryKeep(png, path);
+            return png;
         }
-        catch (Exception e)
+        finally
         {
-            m_log.Error($"sprite cache: cannot rasterise {format} picture at {width}x{height}: {e.Message}");
-            return null;
+            SpriteRaster.Free(pixels);
         }
-        try
-        {
-            Keep(png, path);
-        }
-        catch (Exception e)
-        {
-            if (Interlocked.Exchange(ref m_writeFailed, 1) == 0)
-                m_log.Warning($"sprite cache: cannot keep pictures in {Folder} ({e.Message}); drawing them from memory");
-        }
-        return png;
     }
 
     /// <summary>
@@ -86,14 +68,145 @@ public sealed class SpriteRasterCache
     /// size it was never drawn at before (a particle of a random scale) then costs a file read, not the rasteriser
     /// with its memory and its time. The PNG's own header tells the size served.
     /// </summary>
-    public byte[]? GetPngNear(byte[] content, PictureFormat format, int width, int height)
+    public byte[]? GetPngNear(byte[] content, PictureFormat format, int width, int height) =>
+        KeptNear(content, width, height) ?? GetPng(content, format, width, height);
+
+    /// <summary>
+    /// The picture for a texture, as <see cref="GetPngNear"/> finds it, except that a picture drawn now comes as its
+    /// pixels, ready to upload: encoding and writing its file follow once the caller gives them back
+    /// (<see cref="SpriteRaster.Release"/>), beside the frames rather than before the picture is shown. Null as for
+    /// <see cref="GetPng"/>.
+    /// </summary>
+    public unsafe SpriteRaster? GetNear(byte[] content, PictureFormat format, int width, int height)
     {
-        if (width >= 1 && height >= 1 && width <= MaxSide && height <= MaxSide && content.Length > 0
-            && ReadEntry(PathFor(content, width, height), width, height) is { } exact)
-            return exact;
-        if (width >= 1 && height >= 1 && content.Length > 0 && NearEntry(content, width, height) is { } near)
-            return near;
-        return GetPng(content, format, width, height);
+        if (KeptNear(content, width, height) is { } kept) return SpriteRaster.Kept(kept);
+        if (Refused(content, width, height)) return null;
+        var pixels = Draw(content, format, width, height);
+        if (pixels == null) return null;
+        var path = PathFor(content, width, height);
+        return SpriteRaster.Drawn(width, height, pixels, drawn => KeepLater(drawn, path));
+    }
+
+    private bool Refused(byte[] content, int width, int height)
+    {
+        if (width < 1 || height < 1 || width > MaxSide || height > MaxSide)
+        {
+            m_log.Warning($"sprite cache: refused size {width}x{height}");
+            return true;
+        }
+        if (content.Length == 0)
+        {
+            m_log.Error("sprite cache: empty picture");
+            return true;
+        }
+        return false;
+    }
+
+    // the file at that size, or one near it, when the request is one the cache can serve at all
+    private byte[]? KeptNear(byte[] content, int width, int height)
+    {
+        if (width < 1 || height < 1 || content.Length == 0) return null;
+        if (width <= MaxSide && height <= MaxSide && ReadEntry(PathFor(content, width, height), width, height) is { } exact) return exact;
+        return NearEntry(content, width, height);
+    }
+
+    // the pixels drawn, or null (reported) when the picture cannot be read
+    private unsafe byte* Draw(byte[] content, PictureFormat format, int width, int height)
+    {
+        byte* pixels = null;
+        try
+        {
+            pixels = SpriteRaster.Allocate(width, height);
+            Rasterise(content, format, width, height, pixels);
+            return pixels;
+        }
+        catch (Exception e)
+        {
+            if (pixels != null) SpriteRaster.Free(pixels);
+            m_log.Error($"sprite cache: cannot rasterise {format} picture at {width}x{height}: {e.Message}");
+            return null;
+        }
+    }
+
+    private unsafe byte[]? Encode(byte* pixels, int width, int height)
+    {
+        try
+        {
+            return EncodeDrawn(pixels, width, height);
+        }
+        catch (Exception e)
+        {
+            m_log.Error($"sprite cache: cannot encode a {width}x{height} picture: {e.Message}");
+            return null;
+        }
+    }
+
+    private void TryKeep(byte[] png, string path)
+    {
+        try
+        {
+            Keep(png, path);
+        }
+        catch (Exception e)
+        {
+            if (Interlocked.Exchange(ref m_writeFailed, 1) == 0)
+                m_log.Warning($"sprite cache: cannot keep pictures in {Folder} ({e.Message}); drawing them from memory");
+        }
+    }
+
+    // pictures drawn and read, waiting to be encoded and written; one pool thread at a time works through them
+    private readonly Queue<(SpriteRaster Drawn, string Path)> m_toKeep = new();
+    private bool m_keeperRunning;
+
+    private void KeepLater(SpriteRaster drawn, string path)
+    {
+        lock (m_toKeep)
+        {
+            m_toKeep.Enqueue((drawn, path));
+            if (m_keeperRunning) return;
+            m_keeperRunning = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static cache => cache.KeepQueued(), this, preferLocal: false);
+    }
+
+    private unsafe void KeepQueued()
+    {
+        while (true)
+        {
+            (SpriteRaster Drawn, string Path) next;
+            lock (m_toKeep)
+            {
+                if (!m_toKeep.TryDequeue(out next))
+                {
+                    m_keeperRunning = false;
+                    Monitor.PulseAll(m_toKeep);
+                    return;
+                }
+            }
+            try
+            {
+                if (Encode(next.Drawn.PixelData, next.Drawn.Width, next.Drawn.Height) is { } png) TryKeep(png, next.Path);
+            }
+            finally
+            {
+                SpriteRaster.Free(next.Drawn.PixelData);
+                next.Drawn.Forget();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Waits until every picture handed out by <see cref="GetNear"/> and given back is on the disk (as the game
+    /// closes, so the next start finds them); pictures never given back are not waited for.
+    /// </summary>
+    public void FinishKeeping(TimeSpan timeout)
+    {
+        long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (m_toKeep)
+        {
+            while ((m_toKeep.Count > 0 || m_keeperRunning) && Environment.TickCount64 < until)
+                Monitor.Wait(m_toKeep, TimeSpan.FromMilliseconds(Math.Max(1, until - Environment.TickCount64)));
+        }
     }
 
     /// <summary>
@@ -255,7 +368,7 @@ public sealed class SpriteRasterCache
 
     // kept out of line so the jit of the hit path never resolves the Skia side
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private byte[] Rasterise(byte[] content, PictureFormat format, int width, int height)
+    private unsafe void Rasterise(byte[] content, PictureFormat format, int width, int height, byte* pixels)
     {
         Interlocked.Increment(ref m_drawn);
         Interlocked.Increment(ref m_drawnSinceTrim);
@@ -272,7 +385,7 @@ public sealed class SpriteRasterCache
             }
             if (turn) Volatile.Write(ref s_drawingSince, System.Diagnostics.Stopwatch.GetTimestamp());
             DrawingStarts?.Invoke();
-            return SkiaRasterizer.RenderPng(content, format, width, height);
+            SkiaRasterizer.RenderInto(content, format, width, height, pixels);
         }
         finally
         {
@@ -296,6 +409,9 @@ public sealed class SpriteRasterCache
     public static Action? DrawingStarts;
 
     private static readonly object s_drawing = new();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static unsafe byte[] EncodeDrawn(byte* pixels, int width, int height) => SkiaRasterizer.EncodePng(pixels, width, height);
 
     private static void Keep(byte[] png, string path)
     {
