@@ -13,6 +13,8 @@ public static class DesktopHost
 {
     public static int Run(string[] args, GameSetup setup)
     {
+        // the game started again by itself to draw its pictures (see SpriteRasterCache.DrawInOwnProcesses)
+        if (args is [RasteriserProtocol.Option, var spriteCache]) return RasteriserService.Run(spriteCache);
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -55,6 +57,8 @@ public static class DesktopHost
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
+        // the drawing libraries and their memory stay out of the game's process
+        cache.DrawInOwnProcesses();
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -228,7 +232,8 @@ public static class DesktopHost
             Console.WriteLine($"sprites_prepared: {renderer.SpritesPrepared}");
             Console.WriteLine($"frame_rate: {pacer.FrameRate:F1}");
             clock.Print();
-            Console.WriteLine($"peak_rss_mb: {PeakRssMb():F1}");
+            Console.WriteLine($"peak_rss_mb: {PeakMemory.OfThisProcess():F1}");
+            if (cache.RasteriserPeakRssMb > 0) Console.WriteLine($"rasteriser_peak_rss_mb: {cache.RasteriserPeakRssMb:F1}");
         }
         log.Info($"{setup.LogName} closing");
         return displayLoss.WindowLost != null ? 1 : 0;
@@ -256,23 +261,6 @@ public static class DesktopHost
         {
             log.Error($"the screenshot could not be written to {path}: {e.Message}");
         }
-    }
-
-    private static double PeakRssMb()
-    {
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-            {
-                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
-                var kb = line[6..].Trim().Split(' ')[0];
-                return double.Parse(kb, System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
-            }
-        }
-        catch (IOException)
-        {
-        }
-        return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
     private static Raylib_cs.Color ToRaylib(Zeltrix.Platform.Color c)

@@ -18,6 +18,7 @@ public sealed class SpriteRasterCache
     public const int MaxSide = 8192;
 
     private readonly ILog m_log;
+    private volatile RasteriserProcesses? m_processes;
 
     /// <param name="cacheFolder">The game's cache folder; the sprite subfolder is created when needed.</param>
     /// <param name="log">Where broken pictures and disk failures are reported.</param>
@@ -29,6 +30,20 @@ public sealed class SpriteRasterCache
 
     /// <summary>The folder of the sprite files.</summary>
     public string Folder { get; }
+
+    /// <summary>
+    /// Pictures are drawn from now on in processes of their own, started from this program (the game's executable),
+    /// which write the files too: the drawing libraries then never load into this process, and their memory is not
+    /// its memory. False (and nothing changes) when this program cannot be started so.
+    /// </summary>
+    public bool DrawInOwnProcesses()
+    {
+        m_processes ??= RasteriserProcesses.ForThisProgram(Path.GetDirectoryName(Folder)!);
+        return m_processes != null;
+    }
+
+    /// <summary>The peak memory of the rasteriser processes so far in MB; 0 when pictures are drawn in this process.</summary>
+    public double RasteriserPeakRssMb => m_processes?.PeakRssMb ?? 0;
 
     /// <summary>
     /// PNG bytes of exactly <paramref name="width"/> × <paramref name="height"/> pixels showing the picture scaled
@@ -46,6 +61,23 @@ public sealed class SpriteRasterCache
         if (Refused(content, width, height)) return null;
         var path = PathFor(content, width, height);
         if (ReadEntry(path, width, height) is { } cached) return cached;
+        if (m_processes is { } processes)
+        {
+            // the process keeps the file itself
+            try
+            {
+                return processes.DrawPng(content, format, width, height);
+            }
+            catch (RasteriserFailure e) when (!e.CannotStart)
+            {
+                m_log.Error(e.Message);
+                return null;
+            }
+            catch (RasteriserFailure e)
+            {
+                DrawHereFromNowOn(e);
+            }
+        }
 
         var pixels = Draw(content, format, width, height);
         if (pixels == null) return null;
@@ -80,11 +112,31 @@ public sealed class SpriteRasterCache
     public unsafe SpriteRaster? GetNear(byte[] content, PictureFormat format, int width, int height)
     {
         if (KeptNear(content, width, height) is { } kept) return SpriteRaster.Kept(kept);
+        return DrawForTexture(content, format, width, height);
+    }
+
+    /// <summary>The picture drawn now as <see cref="GetNear"/> hands it out, without looking for a kept one.</summary>
+    internal unsafe SpriteRaster? DrawForTexture(byte[] content, PictureFormat format, int width, int height)
+    {
         if (Refused(content, width, height)) return null;
+        bool elsewhere = m_processes != null;
         var pixels = Draw(content, format, width, height);
         if (pixels == null) return null;
+        // a rasteriser process keeps the file of what it drew
+        if (elsewhere) return SpriteRaster.Drawn(width, height, pixels, static drawn => FreeDrawn(drawn));
         var path = PathFor(content, width, height);
         return SpriteRaster.Drawn(width, height, pixels, drawn => KeepLater(drawn, path));
+    }
+
+    private static unsafe void FreeDrawn(SpriteRaster drawn)
+    {
+        SpriteRaster.Free(drawn.PixelData);
+        drawn.Forget();
+    }
+
+    private void DrawHereFromNowOn(RasteriserFailure e)
+    {
+        if (Interlocked.Exchange(ref m_processes, null) != null) m_log.Warning($"{e.Message}; drawing pictures in the game's own process");
     }
 
     private bool Refused(byte[] content, int width, int height)
@@ -117,8 +169,26 @@ public sealed class SpriteRasterCache
         try
         {
             pixels = SpriteRaster.Allocate(width, height);
+            if (m_processes is { } processes)
+            {
+                try
+                {
+                    processes.DrawPixels(content, format, width, height, pixels);
+                    return pixels;
+                }
+                catch (RasteriserFailure e) when (e.CannotStart)
+                {
+                    DrawHereFromNowOn(e);
+                }
+            }
             Rasterise(content, format, width, height, pixels);
             return pixels;
+        }
+        catch (RasteriserFailure e)
+        {
+            SpriteRaster.Free(pixels);
+            m_log.Error(e.Message);
+            return null;
         }
         catch (Exception e)
         {
@@ -201,6 +271,7 @@ public sealed class SpriteRasterCache
     /// </summary>
     public void FinishKeeping(TimeSpan timeout)
     {
+        m_processes?.Finish(timeout);
         long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (m_toKeep)
         {
@@ -224,8 +295,23 @@ public sealed class SpriteRasterCache
         {
             return;
         }
+        if (m_processes is { } processes)
+        {
+            try
+            {
+                processes.StartOne();
+                return;
+            }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+            {
+                DrawHereFromNowOn(new RasteriserFailure($"sprite cache: the rasteriser process cannot start ({e.Message})"));
+            }
+        }
         new Thread(WarmUpRasteriser) { Name = "rasteriser warm-up", IsBackground = true }.Start();
     }
+
+    /// <summary>Loads and starts the drawing libraries in this process now.</summary>
+    internal void WarmUp() => WarmUpRasteriser();
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void WarmUpRasteriser()
