@@ -32,8 +32,10 @@ internal sealed unsafe class RasteriserProcesses
     private double m_peakRssMb;
     private bool m_finished;
 
-    /// <param name="command">The program and the arguments that start it as a rasteriser for the cache folder.</param>
-    private RasteriserProcesses(string[] command) => m_command = command;
+    /// <param name="program">What starts the game's executable (its path, or dotnet and the game's assembly).</param>
+    /// <param name="cacheFolder">The cache folder the processes keep their pictures in.</param>
+    public RasteriserProcesses(IReadOnlyList<string> program, string cacheFolder) =>
+        m_command = [.. program, RasteriserProtocol.Option, cacheFolder];
 
     /// <summary>
     /// The processes of this program for that cache folder, or null when this program cannot be started again (a
@@ -54,7 +56,7 @@ internal sealed unsafe class RasteriserProcesses
         else if (entry != null && name == Path.GetFileNameWithoutExtension(entry)) program = [path];
         // another program's host (a test runner): it does not know the option
         else return null;
-        return new RasteriserProcesses([.. program, RasteriserProtocol.Option, cacheFolder]);
+        return new RasteriserProcesses(program, cacheFolder);
     }
 
     /// <summary>The largest peak memory of any process so far, in MB, read as each ends (and on asking).</summary>

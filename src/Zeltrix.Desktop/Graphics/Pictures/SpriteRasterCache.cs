@@ -34,11 +34,15 @@ public sealed class SpriteRasterCache
     /// <summary>
     /// Pictures are drawn from now on in processes of their own, started from this program (the game's executable),
     /// which write the files too: the drawing libraries then never load into this process, and their memory is not
-    /// its memory. False (and nothing changes) when this program cannot be started so.
+    /// its memory. False (and nothing changes) when this program cannot be started so. Should no process start
+    /// when a picture is wanted, that is logged once and the pictures are drawn here after all.
     /// </summary>
-    public bool DrawInOwnProcesses()
+    /// <param name="program">What starts the game's executable: its path, or dotnet and the game's assembly; by
+    /// default the program running.</param>
+    public bool DrawInOwnProcesses(IReadOnlyList<string>? program = null)
     {
-        m_processes ??= RasteriserProcesses.ForThisProgram(Path.GetDirectoryName(Folder)!);
+        var folder = Path.GetDirectoryName(Folder)!;
+        m_processes ??= program != null ? new RasteriserProcesses(program, folder) : RasteriserProcesses.ForThisProgram(folder);
         return m_processes != null;
     }
 
@@ -119,11 +123,10 @@ public sealed class SpriteRasterCache
     internal unsafe SpriteRaster? DrawForTexture(byte[] content, PictureFormat format, int width, int height)
     {
         if (Refused(content, width, height)) return null;
-        bool elsewhere = m_processes != null;
         var pixels = Draw(content, format, width, height);
         if (pixels == null) return null;
-        // a rasteriser process keeps the file of what it drew
-        if (elsewhere) return SpriteRaster.Drawn(width, height, pixels, static drawn => FreeDrawn(drawn));
+        // a rasteriser process keeps the file of what it drew (when none could start, this one drew it)
+        if (m_processes != null) return SpriteRaster.Drawn(width, height, pixels, static drawn => FreeDrawn(drawn));
         var path = PathFor(content, width, height);
         return SpriteRaster.Drawn(width, height, pixels, drawn => KeepLater(drawn, path));
     }
