@@ -38,6 +38,11 @@ public static class DesktopHost
         log.Add(new ConsoleLog());
         using var fileLog = new FileLog(paths.DataFolder, setup.LogName + ".log");
         if (fileLog.OtherInstanceRunning) { Console.Error.WriteLine($"{setup.ProgramName} is already running with the data folder {paths.DataFolder}"); return 1; }
+        var cache = new SpriteRasterCache(paths.CacheFolder, log);
+        // the drawing libraries and their memory stay out of the game's process; on a first start the rasteriser's
+        // process starts now, as its libraries take longer to start than the window to open
+        cache.DrawInOwnProcesses();
+        cache.WarmUpWhenEmpty();
         log.Add(fileLog);
         // as for a folder that cannot be made: the game plays on, and says once why nothing will be kept
         if (fileLog.Unwritable is { } why) log.Warning($"the data folder {paths.DataFolder} cannot be written ({why}): the game plays, but nothing made in it can be saved");
@@ -56,9 +61,6 @@ public static class DesktopHost
         log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
-        var cache = new SpriteRasterCache(paths.CacheFolder, log);
-        // the drawing libraries and their memory stay out of the game's process
-        cache.DrawInOwnProcesses();
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -85,7 +87,6 @@ public static class DesktopHost
         // once the first frame is drawn.
         var loading = new StartupThread<Runtime>(mainThread, () =>
         {
-            cache.WarmUpWhenEmpty();
             var types = new TypeRegistry();
             setup.RegisterTypes?.Invoke(types);
             clock.Mark("types");

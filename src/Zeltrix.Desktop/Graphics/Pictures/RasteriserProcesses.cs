@@ -5,9 +5,9 @@ namespace Zeltrix.Desktop;
 
 /// <summary>
 /// The game's rasteriser processes (see <see cref="RasteriserService"/>), as the sprite cache uses them: one draws the
-/// pictures one after another; another starts beside it only when the one there has been drawing a single picture
-/// for longer than pictures take. One left idle for a while ends, and a later picture starts a new one. A process that
-/// dies drawing a picture (a hostile file) costs only that picture.
+/// pictures, <see cref="RasteriserService.Drawers"/> at a time; another starts beside it only when every picture it
+/// draws has taken longer than pictures take. One left idle for a while ends, and a later picture starts a new one.
+/// A process that dies drawing (a hostile file) costs only the pictures it was drawing.
 /// </summary>
 internal sealed unsafe class RasteriserProcesses
 {
@@ -20,17 +20,32 @@ internal sealed unsafe class RasteriserProcesses
         public readonly Process Process = process;
         public readonly Stream Input = process.StandardInput.BaseStream;
         public readonly Stream Output = process.StandardOutput.BaseStream;
-        public long Since = Stopwatch.GetTimestamp();
+        // the requests sent and not yet answered, by number; under the pool's lock
+        public readonly Dictionary<int, Pending> Waiting = new();
+        public long LastUsed = Stopwatch.GetTimestamp();
+        public bool Closed;
+    }
+
+    // one request on its way: the lane that sent it waits on it, the child's reader fills it in
+    private sealed class Pending(RasteriserProtocol.Request request, byte* into)
+    {
+        public readonly RasteriserProtocol.Request Request = request;
+        public readonly byte* Into = into;
+        public readonly long Since = Stopwatch.GetTimestamp();
+        public byte[]? Png;
+        public string? Failure;
+        public Exception? Lost;
+        public bool Done;
     }
 
     private readonly string[] m_command;
     private readonly object m_lock = new();
-    private readonly List<Child> m_idle = new();
-    private readonly List<Child> m_busy = new();
-    private readonly List<Child> m_closing = new();
+    private readonly List<Child> m_children = new();
+    private readonly List<Thread> m_readers = new();
     private Timer? m_idleTimer;
     private double m_peakRssMb;
     private bool m_finished;
+    private int m_nextId;
 
     /// <param name="program">What starts the game's executable (its path, or dotnet and the game's assembly).</param>
     /// <param name="cacheFolder">The cache folder the processes keep their pictures in.</param>
@@ -59,14 +74,23 @@ internal sealed unsafe class RasteriserProcesses
         return new RasteriserProcesses(program, cacheFolder);
     }
 
-    /// <summary>The largest peak memory of any process so far, in MB, read as each ends (and on asking).</summary>
+    /// <summary>The largest peak memory of any process so far in MB: read from those running, and told by those that ended.</summary>
     public double PeakRssMb
     {
         get
         {
             lock (m_lock)
             {
-                foreach (var c in m_idle.Concat(m_busy)) NotePeak(c.Process);
+                foreach (var c in m_children)
+                {
+                    try
+                    {
+                        if (!c.Process.HasExited) m_peakRssMb = Math.Max(m_peakRssMb, PeakMemory.OfProcess(c.Process.Id));
+                    }
+                    catch (InvalidOperationException)
+                    {
+                    }
+                }
                 return m_peakRssMb;
             }
         }
@@ -77,38 +101,34 @@ internal sealed unsafe class RasteriserProcesses
     {
         lock (m_lock)
         {
-            if (m_finished || m_idle.Count + m_busy.Count > 0) return;
-            m_idle.Add(Launch());
-            ArmIdleTimer();
+            if (!m_finished && m_children.Count == 0) Launch();
         }
     }
 
     /// <summary>Draws the picture into <paramref name="into"/> (width × height premultiplied RGBA); throws <see cref="RasteriserFailure"/> when it is not drawn.</summary>
-    public void DrawPixels(byte[] content, PictureFormat format, int width, int height, byte* into)
-    {
-        long length = (long)width * height * 4;
-        Ask(new RasteriserProtocol.Request(RasteriserProtocol.Kind.Pixels, format, width, height, content),
-            output =>
-            {
-                output.ReadExactly(new Span<byte>(into, checked((int)length)));
-                return true;
-            });
-    }
+    public void DrawPixels(byte[] content, PictureFormat format, int width, int height, byte* into) =>
+        Ask(RasteriserProtocol.Kind.Pixels, format, width, height, content, into);
 
     /// <summary>The picture as PNG bytes, kept in the cache folder by the process; throws <see cref="RasteriserFailure"/> when it is not drawn.</summary>
     public byte[] DrawPng(byte[] content, PictureFormat format, int width, int height) =>
-        Ask(new RasteriserProtocol.Request(RasteriserProtocol.Kind.Png, format, width, height, content), RasteriserProtocol.ReadBlock);
+        Ask(RasteriserProtocol.Kind.Png, format, width, height, content, null).Png!;
 
-    private T Ask<T>(RasteriserProtocol.Request request, Func<Stream, T> readDrawn)
+    private Pending Ask(RasteriserProtocol.Kind kind, PictureFormat format, int width, int height, byte[] content, byte* into)
     {
-        string describe = $"{request.Format} picture at {request.Width}x{request.Height}";
-        // a process may have ended just as it was taken (or failed to start): a second one is tried once
+        string describe = $"{format} picture at {width}x{height}";
+        // a process may have ended just as it was asked: another is tried once
         for (int attempt = 0; ; attempt++)
         {
             Child child;
+            Pending p;
             try
             {
-                child = Take();
+                lock (m_lock)
+                {
+                    child = Take();
+                    p = new Pending(new RasteriserProtocol.Request(++m_nextId, kind, format, width, height, content), into);
+                    child.Waiting.Add(p.Request.Id, p);
+                }
             }
             catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
             {
@@ -117,93 +137,57 @@ internal sealed unsafe class RasteriserProcesses
             }
             // the wait for a free process is over: the picture's time budget runs from here
             SpriteRasterCache.DrawingStarts?.Invoke();
-            bool answered = false;
             try
             {
-                RasteriserProtocol.WriteRequest(child.Input, request);
-                int status = RasteriserProtocol.ReadInt(child.Output);
-                if (status == RasteriserProtocol.Failed)
-                {
-                    var message = System.Text.Encoding.UTF8.GetString(RasteriserProtocol.ReadBlock(child.Output));
-                    answered = true;
-                    throw new RasteriserFailure(message);
-                }
-                if (status != RasteriserProtocol.Drawn) throw new InvalidDataException("an unknown reply");
-                var drawn = readDrawn(child.Output);
-                answered = true;
-                return drawn;
+                lock (child.Input) RasteriserProtocol.WriteRequest(child.Input, p.Request);
             }
-            catch (Exception e) when (e is IOException or InvalidDataException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
             {
-                if (attempt > 0) throw new RasteriserFailure($"sprite cache: the rasteriser process ended drawing a {describe} ({e.Message})");
+                Lose(child, e);
             }
-            finally
+            lock (p)
             {
-                if (answered) Return(child);
-                else Discard(child);
+                while (!p.Done) Monitor.Wait(p);
             }
+            if (p.Failure != null) throw new RasteriserFailure(p.Failure);
+            if (p.Lost == null) return p;
+            if (attempt > 0) throw new RasteriserFailure($"sprite cache: the rasteriser process ended drawing a {describe} ({p.Lost.Message})");
         }
     }
 
+    // under the lock: the process with room for another picture, or a new one
     private Child Take()
     {
-        lock (m_lock)
+        while (true)
         {
-            while (true)
+            if (m_finished) throw new InvalidOperationException("the game is closing");
+            Child? best = null;
+            foreach (var c in m_children)
             {
-                if (m_finished) throw new InvalidOperationException("the game is closing");
-                while (m_idle.Count > 0)
-                {
-                    var c = m_idle[^1];
-                    m_idle.RemoveAt(m_idle.Count - 1);
-                    if (c.Process.HasExited)
-                    {
-                        Close(c);
-                        continue;
-                    }
-                    return Busy(c);
-                }
-                if (m_busy.Count == 0 || (m_busy.Count < MaxProcesses && m_busy.All(b => Stopwatch.GetElapsedTime(b.Since) > s_stuckAfter)))
-                    return Busy(Launch());
-                Monitor.Wait(m_lock, 20);
+                if (c.Closed || c.Waiting.Count >= RasteriserService.Drawers) continue;
+                if (best == null || c.Waiting.Count < best.Waiting.Count) best = c;
             }
+            if (best != null)
+            {
+                best.LastUsed = Stopwatch.GetTimestamp();
+                return best;
+            }
+            if (m_children.Count == 0 || (m_children.Count < MaxProcesses && AllStuck())) return Launch();
+            Monitor.Wait(m_lock, 20);
         }
     }
 
-    private Child Busy(Child c)
+    private bool AllStuck()
     {
-        c.Since = Stopwatch.GetTimestamp();
-        m_busy.Add(c);
-        return c;
-    }
-
-    private void Return(Child c)
-    {
-        lock (m_lock)
+        foreach (var c in m_children)
         {
-            m_busy.Remove(c);
-            c.Since = Stopwatch.GetTimestamp();
-            m_idle.Add(c);
-            ArmIdleTimer();
-            Monitor.PulseAll(m_lock);
-        }
-    }
-
-    private void Discard(Child c)
-    {
-        lock (m_lock)
-        {
-            m_busy.Remove(c);
-            try
+            if (c.Closed) continue;
+            foreach (var p in c.Waiting.Values)
             {
-                if (!c.Process.HasExited) c.Process.Kill();
+                if (Stopwatch.GetElapsedTime(p.Since) <= s_stuckAfter) return false;
             }
-            catch (InvalidOperationException)
-            {
-            }
-            Close(c);
-            Monitor.PulseAll(m_lock);
         }
+        return true;
     }
 
     private Child Launch()
@@ -215,56 +199,103 @@ internal sealed unsafe class RasteriserProcesses
             RedirectStandardOutput = true,
         };
         foreach (var a in m_command.AsSpan(1)) psi.ArgumentList.Add(a);
-        return new Child(Process.Start(psi) ?? throw new InvalidOperationException("no process"));
+        var child = new Child(Process.Start(psi) ?? throw new InvalidOperationException("no process"));
+        m_children.Add(child);
+        var reader = new Thread(() => Read(child)) { Name = "rasteriser replies", IsBackground = true };
+        m_readers.Add(reader);
+        reader.Start();
+        m_idleTimer ??= new Timer(static s => ((RasteriserProcesses)s!).CloseIdle(s_idleFor), this, s_idleFor, s_idleFor);
+        return child;
     }
 
-    // the input closed, the process writes what it still holds to the cache folder and ends by itself
-    private void Close(Child c)
+    // the child's replies, as they come, handed to the lanes that wait for them
+    private void Read(Child child)
     {
-        NotePeak(c.Process);
         try
         {
-            c.Input.Dispose();
+            while (true)
+            {
+                int id = RasteriserProtocol.ReadInt(child.Output);
+                if (id == RasteriserProtocol.Peak)
+                {
+                    double mb = RasteriserProtocol.ReadInt(child.Output) / 1024.0;
+                    lock (m_lock) m_peakRssMb = Math.Max(m_peakRssMb, mb);
+                    continue;
+                }
+                int status = RasteriserProtocol.ReadInt(child.Output);
+                Pending? p;
+                lock (m_lock) child.Waiting.Remove(id, out p);
+                if (p == null) throw new InvalidDataException("a reply to no request");
+                if (status == RasteriserProtocol.Failed) p.Failure = System.Text.Encoding.UTF8.GetString(RasteriserProtocol.ReadBlock(child.Output));
+                else if (status != RasteriserProtocol.Drawn) throw new InvalidDataException("an unknown reply");
+                else if (p.Request.Kind == RasteriserProtocol.Kind.Png) p.Png = RasteriserProtocol.ReadBlock(child.Output);
+                else child.Output.ReadExactly(new Span<byte>(p.Into, checked(p.Request.Width * p.Request.Height * 4)));
+                Complete(p);
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or ObjectDisposedException or OverflowException)
+        {
+            Lose(child, e);
+        }
+    }
+
+    private void Complete(Pending p)
+    {
+        lock (p)
+        {
+            p.Done = true;
+            Monitor.PulseAll(p);
+        }
+        lock (m_lock) Monitor.PulseAll(m_lock);
+    }
+
+    // the process ended, or cannot be understood: what it was drawing is lost
+    private void Lose(Child child, Exception why)
+    {
+        List<Pending> lost;
+        lock (m_lock)
+        {
+            if (!m_children.Remove(child) && child.Waiting.Count == 0) return;
+            lost = child.Waiting.Values.ToList();
+            child.Waiting.Clear();
+            child.Closed = true;
+        }
+        try
+        {
+            if (!child.Process.HasExited) child.Process.Kill();
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+        }
+        foreach (var p in lost)
+        {
+            p.Lost = why;
+            Complete(p);
+        }
+    }
+
+    // the input closed, the process writes what it still holds to the cache folder, tells its peak and ends
+    private static void Close(Child c)
+    {
+        c.Closed = true;
+        try
+        {
+            lock (c.Input) c.Input.Dispose();
         }
         catch (IOException)
         {
         }
-        m_closing.Add(c);
-    }
-
-    private void NotePeak(Process p)
-    {
-        try
-        {
-            if (!p.HasExited) m_peakRssMb = Math.Max(m_peakRssMb, PeakMemory.OfProcess(p.Id));
-        }
-        catch (InvalidOperationException)
-        {
-        }
-    }
-
-    private void ArmIdleTimer()
-    {
-        m_idleTimer ??= new Timer(static s => ((RasteriserProcesses)s!).CloseIdle(s_idleFor), this, s_idleFor, s_idleFor);
     }
 
     private void CloseIdle(TimeSpan idleFor)
     {
         lock (m_lock)
         {
-            for (int i = m_idle.Count - 1; i >= 0; i--)
+            foreach (var c in m_children)
             {
-                if (Stopwatch.GetElapsedTime(m_idle[i].Since) < idleFor) continue;
-                Close(m_idle[i]);
-                m_idle.RemoveAt(i);
+                if (!c.Closed && c.Waiting.Count == 0 && Stopwatch.GetElapsedTime(c.LastUsed) >= idleFor) Close(c);
             }
-            m_closing.RemoveAll(c =>
-            {
-                if (!c.Process.HasExited) return false;
-                c.Process.Dispose();
-                return true;
-            });
-            if (m_idle.Count + m_busy.Count == 0)
+            if (m_children.TrueForAll(c => c.Closed))
             {
                 m_idleTimer?.Dispose();
                 m_idleTimer = null;
@@ -273,34 +304,36 @@ internal sealed unsafe class RasteriserProcesses
     }
 
     /// <summary>
-    /// As the game closes: every process is asked to end, and those that were idle are given up to
-    /// <paramref name="timeout"/> to write their pictures; one still drawing is stopped.
+    /// As the game closes: every process is asked to end, and given up to <paramref name="timeout"/> to finish the
+    /// pictures it draws and write them; one still busy then is stopped.
     /// </summary>
     public void Finish(TimeSpan timeout)
     {
-        List<Child> waiting;
+        List<Child> children;
+        List<Thread> readers;
         lock (m_lock)
         {
             m_finished = true;
-            CloseIdle(TimeSpan.Zero);
-            foreach (var c in m_busy.ToList()) Discard(c);
-            waiting = m_closing.ToList();
+            children = m_children.ToList();
+            readers = m_readers.ToList();
+            foreach (var c in children) Close(c);
+            m_idleTimer?.Dispose();
+            m_idleTimer = null;
         }
         long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        foreach (var c in waiting)
+        TimeSpan Left() => TimeSpan.FromMilliseconds(Math.Max(0, until - Environment.TickCount64));
+        foreach (var c in children)
         {
             try
             {
-                if (!c.Process.WaitForExit(TimeSpan.FromMilliseconds(Math.Max(0, until - Environment.TickCount64)))) continue;
-                // its last words are in the pipe already: reading them cannot wait
-                if (RasteriserProtocol.ReadInt(c.Output) == RasteriserProtocol.Peak)
-                    lock (m_lock) m_peakRssMb = Math.Max(m_peakRssMb, RasteriserProtocol.ReadInt(c.Output) / 1024.0);
+                if (!c.Process.WaitForExit(Left())) c.Process.Kill();
             }
-            catch (Exception e) when (e is InvalidOperationException or IOException)
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
             {
-                // killed, or ended without a word
             }
         }
+        // the readers take the last words (the peak) out of the pipes
+        foreach (var r in readers) r.Join(Left());
     }
 }
 

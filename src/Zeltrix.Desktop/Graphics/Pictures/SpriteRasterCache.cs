@@ -31,6 +31,9 @@ public sealed class SpriteRasterCache
     /// <summary>The folder of the sprite files.</summary>
     public string Folder { get; }
 
+    /// <summary>Pictures asked for at once are drawn at once (in a rasteriser process, whose memory is its own).</summary>
+    internal bool DrawsSideBySide { get; init; }
+
     /// <summary>
     /// Pictures are drawn from now on in processes of their own, started from this program (the game's executable),
     /// which write the files too: the drawing libraries then never load into this process, and their memory is not
@@ -285,10 +288,14 @@ public sealed class SpriteRasterCache
 
     /// <summary>
     /// When the folder holds no picture at all (a first start, or a cache that was cleared), every sprite of the
-    /// first frame will be drawn: the rasteriser's libraries are then loaded and started on a thread of their own
-    /// now, beside the window opening, not on the way to the first frame. Does nothing when any picture is kept.
+    /// first frame will be drawn: the rasteriser's libraries (or its process) are then loaded and started on a thread
+    /// of their own now, beside the window opening, not on the way to the first frame. Does nothing when any picture
+    /// is kept.
     /// </summary>
-    public void WarmUpWhenEmpty()
+    public void WarmUpWhenEmpty() =>
+        new Thread(WarmUpIfEmpty) { Name = "rasteriser warm-up", IsBackground = true }.Start();
+
+    private void WarmUpIfEmpty()
     {
         try
         {
@@ -310,7 +317,7 @@ public sealed class SpriteRasterCache
                 DrawHereFromNowOn(new RasteriserFailure($"sprite cache: the rasteriser process cannot start ({e.Message})"));
             }
         }
-        new Thread(WarmUpRasteriser) { Name = "rasteriser warm-up", IsBackground = true }.Start();
+        WarmUpRasteriser();
     }
 
     /// <summary>Loads and starts the drawing libraries in this process now.</summary>
@@ -461,7 +468,13 @@ public sealed class SpriteRasterCache
     {
         Interlocked.Increment(ref m_drawn);
         Interlocked.Increment(ref m_drawnSinceTrim);
-        // one picture drawn at a time: each drawing at once adds its surface, document and encoder to the peak of
+        if (DrawsSideBySide)
+        {
+            DrawingStarts?.Invoke();
+            SkiaRasterizer.RenderInto(content, format, width, height, pixels);
+            return;
+        }
+        // in the game's process, one picture drawn at a time: each drawing at once adds its surface, document and encoder to the peak of
         // memory at a first start, while reading and decoding kept pictures goes on in parallel beside it
         bool turn = false;
         try
