@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Zeltrix.Desktop;
@@ -97,6 +100,41 @@ public sealed class RasteriserProcessTests : IDisposable
             Assert.True(first != null && second != null, what);
             Assert.Contains("cannot start", Assert.Single(m_log.Lines).Text);
             Assert.True(File.Exists(cache.PathFor(Bytes(Ellipse), 40, 20)) && File.Exists(cache.PathFor(Bytes(Ellipse), 50, 25)), what);
+        }
+    }
+
+    [Fact]
+    public void AProcessWhoseGameIsGoneStopsDrawing()
+    {
+        // the game killed while its rasteriser draws a picture of minutes: the process sees its input close
+        var random = new Random(1);
+        var svg = new StringBuilder("<svg xmlns='http://www.w3.org/2000/svg' width='2000' height='2000'><defs><filter id='b'><feGaussianBlur stdDeviation='20'/></filter></defs>");
+        for (int i = 0; i < 50_000; i++)
+            svg.Append(CultureInfo.InvariantCulture, $"<circle cx='{random.Next(2000)}' cy='{random.Next(2000)}' r='{random.Next(5, 60)}' fill='#{random.Next(0xFFFFFF):x6}' filter='url(#b)'/>");
+        var content = Bytes(svg.Append("</svg>").ToString());
+        var psi = new ProcessStartInfo(s_game[0]) { RedirectStandardInput = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add("--sprite-rasteriser");
+        psi.ArgumentList.Add(m_dir.Path);
+        using var process = Process.Start(psi)!;
+        try
+        {
+            // a request as the game sends it: number, kind (pixels), format, width, height, length, then the bytes
+            var head = new byte[24];
+            int[] fields = [1, 1, (int)PictureFormat.Svg, 2000, 2000, content.Length];
+            for (int i = 0; i < fields.Length; i++) BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(i * 4), fields[i]);
+            var input = process.StandardInput.BaseStream;
+            input.Write(head);
+            input.Write(content);
+            input.Flush();
+            Thread.Sleep(1500);
+
+            input.Dispose();
+
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(10)), "still drawing for nobody");
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill();
         }
     }
 }

@@ -14,6 +14,9 @@ internal static class RasteriserService
     /// <summary>Pictures drawn at once: the game asks for two at a time.</summary>
     public const int Drawers = 2;
 
+    // how long pictures still being drawn as the input closes may take to finish
+    private static readonly TimeSpan s_lastPictures = TimeSpan.FromSeconds(2);
+
     public static int Run(string cacheFolder)
     {
         var output = new BufferedStream(Console.OpenStandardOutput(), 1 << 16);
@@ -31,7 +34,7 @@ internal static class RasteriserService
             drawers[i] = new Thread(() =>
             {
                 foreach (var r in work.GetConsumingEnumerable()) Answer(cache, r, output);
-            }) { Name = "rasteriser " + i };
+            }) { Name = "rasteriser " + i, IsBackground = true };
             drawers[i].Start();
         }
         try
@@ -44,8 +47,11 @@ internal static class RasteriserService
             Console.Error.WriteLine($"sprite rasteriser: {e.Message}");
         }
         work.CompleteAdding();
-        foreach (var d in drawers) d.Join();
-        cache.FinishKeeping(TimeSpan.FromSeconds(30));
+        // the input closes when the game is done with this process or gone (even killed): a picture that takes
+        // minutes to draw is then not drawn to the end for nobody
+        var until = DateTime.UtcNow + s_lastPictures;
+        foreach (var d in drawers) d.Join(until - DateTime.UtcNow is { Ticks: > 0 } left ? left : TimeSpan.Zero);
+        cache.FinishKeeping(TimeSpan.FromSeconds(10));
         try
         {
             RasteriserProtocol.WriteInt(output, RasteriserProtocol.Peak);
