@@ -55,6 +55,8 @@ public static class DesktopHost
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
+        // the pictures the menu drew last time are decoded while the window opens: the first frame only uploads them
+        using var decodedAhead = FirstFramePictures.Start(cache, content, log, lanes: Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -132,7 +134,7 @@ public static class DesktopHost
         }));
         clock.Mark("loaded");
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
+        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor), DecodedAhead = decodedAhead };
         // a frame that changes nothing on the screen is not drawn again; a capture of it is
         var presenter = new WindowPresenter(renderer, runtime);
         var drawing = turn.Drawing(presenter);
@@ -203,6 +205,7 @@ public static class DesktopHost
                 // the time is read before the process's start is asked for: asking takes a few milliseconds of its own
                 if (options.ReportStartup) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
+                decodedAhead.Finish();
                 WindowIcon.Apply(content, cache, setup.Icon, log);
                 // what loading the scene and its pictures left behind goes back now that the menu is on the screen,
                 // so a sprite drawn anew later (a particle at a size never drawn before) starts from less
