@@ -60,6 +60,7 @@ public static class DesktopHost
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        GlfwPointerEvents.LookUpAhead();
 
         // the sound device needs no window: opened before it, while no other call of the library runs, since the
         // menu's sound backend is made from it
