@@ -42,15 +42,18 @@ internal static unsafe class GlfwPointerEvents
     // where GLFW's functions are in the loaded raylib library, or why they cannot be found
     private sealed record Functions(nint Load, Dictionary<string, ulong> Symbols, string? Problem);
 
-    private static Task<Functions>? s_lookup;
+    private static Thread? s_lookup;
+    private static Functions? s_found;
 
     /// <summary>
-    /// Starts looking GLFW's functions up in the library's file on a pool thread, so that the window's opening does not
-    /// wait for the file to be read: the look-up needs no window. <see cref="Install"/> waits for it.
+    /// Starts looking GLFW's functions up in the library's file on a thread of its own, so that the window's opening
+    /// does not wait for the file to be read: the look-up needs no window. <see cref="Install"/> waits for it.
     /// </summary>
     public static void LookUpAhead()
     {
-        if (s_lookup == null && OperatingSystem.IsLinux()) s_lookup = Task.Run(LookUp);
+        if (s_lookup != null || !OperatingSystem.IsLinux()) return;
+        s_lookup = new Thread(() => s_found = LookUp()) { Name = "window library look-up", IsBackground = true };
+        s_lookup.Start();
     }
 
     private static Functions LookUp()
@@ -80,7 +83,8 @@ internal static unsafe class GlfwPointerEvents
     {
         if (Installed) return null;
         if (!OperatingSystem.IsLinux()) return "the window library's functions are looked up only on Linux";
-        var (load, symbols, problem) = s_lookup?.Result ?? LookUp();
+        s_lookup?.Join();
+        var (load, symbols, problem) = s_found ?? LookUp();
         if (problem != null) return problem;
         var current = (delegate* unmanaged<nint>)(load + (nint)symbols["glfwGetCurrentContext"]);
         var setButton = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(load + (nint)symbols["glfwSetMouseButtonCallback"]);

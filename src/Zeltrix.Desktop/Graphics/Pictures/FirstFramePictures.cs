@@ -39,40 +39,65 @@ public sealed class FirstFramePictures : IDisposable
     private readonly IContentSource m_content;
     private readonly ILog m_log;
     private readonly string m_listPath;
-    private readonly List<string> m_listed;
     private readonly Dictionary<string, Entry> m_entries = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Entry> m_todo = new();
     private readonly List<string> m_asked = new();
+    private List<string>? m_listed;
     private bool m_recording = true;
     private bool m_disposed;
 
-    private FirstFramePictures(SpriteRasterCache cache, IContentSource content, ILog log, List<string> listed)
+    private FirstFramePictures(SpriteRasterCache cache, IContentSource content, ILog log)
     {
         m_cache = cache;
         m_content = content;
         m_log = log;
         m_listPath = Path.Combine(cache.Folder, ListName);
-        m_listed = listed;
     }
 
-    /// <summary>Reads the list and starts decoding what it names on <paramref name="lanes"/> pool threads.</summary>
+    /// <summary>
+    /// Starts reading the list and decoding what it names, on a thread of its own and <paramref name="lanes"/> in
+    /// all: the caller, on its way to opening the window, waits for neither the disk nor the thread pool.
+    /// </summary>
     public static FirstFramePictures Start(SpriteRasterCache cache, IContentSource content, ILog log, int lanes)
     {
-        var listed = ReadList(Path.Combine(cache.Folder, ListName));
-        var pictures = new FirstFramePictures(cache, content, log, listed);
-        long pixels = 0;
-        foreach (var name in listed)
-        {
-            var (w, h, _) = Parse(name)!.Value;
-            pixels += (long)w * h;
-            if (pixels > MaxPixels) break;
-            var entry = new Entry { Name = name };
-            pictures.m_entries[name] = entry;
-            pictures.m_todo.Enqueue(entry);
-        }
-        for (int i = 0; i < Math.Min(lanes, pictures.m_todo.Count); i++)
-            ThreadPool.UnsafeQueueUserWorkItem(static p => p.Lane(), pictures, preferLocal: false);
+        var pictures = new FirstFramePictures(cache, content, log);
+        new Thread(() => pictures.ReadAndDecode(lanes)) { Name = "first-frame pictures", IsBackground = true }.Start();
         return pictures;
+    }
+
+    private void ReadAndDecode(int lanes)
+    {
+        var listed = new List<string>();
+        try
+        {
+            listed = ReadList(m_listPath);
+        }
+        finally
+        {
+            lock (m_entries)
+            {
+                long pixels = 0;
+                foreach (var name in listed)
+                {
+                    var (w, h, _) = Parse(name)!.Value;
+                    pixels += (long)w * h;
+                    if (pixels > MaxPixels) break;
+                    var entry = new Entry { Name = name };
+                    m_entries[name] = entry;
+                    m_todo.Enqueue(entry);
+                }
+                m_listed = listed;
+                Monitor.PulseAll(m_entries);
+            }
+        }
+        for (int i = 1; i < Math.Min(lanes, m_todo.Count); i++) ThreadPool.UnsafeQueueUserWorkItem(static p => p.Lane(), this, preferLocal: false);
+        if (lanes > 0) Lane();
+    }
+
+    // called under the lock: the entries are known once the list is read
+    private void WaitForList()
+    {
+        while (m_listed == null) Monitor.Wait(m_entries);
     }
 
     /// <summary>The well-formed lines of the list at <paramref name="path"/>, each once; none for a missing or unreadable list.</summary>
@@ -168,6 +193,7 @@ public sealed class FirstFramePictures : IDisposable
         bool decodeHere = false;
         lock (m_entries)
         {
+            WaitForList();
             if (m_recording && !m_asked.Contains(name)) m_asked.Add(name);
             if (m_disposed || !m_entries.TryGetValue(name, out entry) || entry.Taken) return false;
             entry.Taken = true;
@@ -195,8 +221,9 @@ public sealed class FirstFramePictures : IDisposable
         lock (m_entries)
         {
             if (!m_recording) return;
+            WaitForList();
             m_recording = false;
-            if (!m_asked.SequenceEqual(m_listed)) write = new List<string>(m_asked);
+            if (!m_asked.SequenceEqual(m_listed!)) write = new List<string>(m_asked);
         }
         Dispose();
         if (write != null) ThreadPool.UnsafeQueueUserWorkItem(static p => p.Self.WriteList(p.Names), (Self: this, Names: write), preferLocal: false);
