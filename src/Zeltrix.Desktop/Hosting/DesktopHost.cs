@@ -30,6 +30,8 @@ public static class DesktopHost
         var mainThread = new MainThread();
         // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
         NativeHeap.LimitArenas(1);
+        // and a picture freed after its upload gives its memory back rather than sit beside its texture
+        NativeHeap.MapBlocksFrom(128 * 1024);
         var clock = new StartupClock(memory: options.ReportStartup);
         var paths = PlatformPaths.ForCurrentUser(setup, options.DataDir);
         var log = new LogHub();
