@@ -32,6 +32,8 @@ public static class DesktopHost
         NativeHeap.LimitArenas(1);
         // and a picture freed after its upload gives its memory back rather than sit beside its texture
         NativeHeap.MapBlocksFrom(128 * 1024);
+        // the menu's load begins with the types its files may create: they are looked for from the start
+        var typeScan = new TypeScan(setup.RegisterTypes);
         var clock = new StartupClock(memory: options.ReportStartup);
         var paths = PlatformPaths.ForCurrentUser(setup, options.DataDir);
         var log = new LogHub();
@@ -87,8 +89,7 @@ public static class DesktopHost
         var loading = new StartupThread<Runtime>(mainThread, () =>
         {
             cache.WarmUpWhenEmpty();
-            var types = new TypeRegistry();
-            setup.RegisterTypes?.Invoke(types);
+            var types = typeScan.Take();
             clock.Mark("types");
             var made = new Runtime(new RuntimeOptions
             {
