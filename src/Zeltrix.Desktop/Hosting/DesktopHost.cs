@@ -55,7 +55,6 @@ public static class DesktopHost
             running.NotifyQuit();
             log.Info($"{setup.LogName} closing");
         }));
-        log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
@@ -88,6 +87,8 @@ public static class DesktopHost
         // once the first frame is drawn.
         var loading = new StartupThread<Runtime>(mainThread, () =>
         {
+            // the first line to the console costs the console's start: written here, beside the window opening
+            log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
             cache.WarmUpWhenEmpty();
             var types = typeScan.Take();
             clock.Mark("types");
