@@ -30,8 +30,9 @@ public static class DesktopHost
         var mainThread = new MainThread();
         // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
         NativeHeap.LimitArenas(1);
-        // and a picture freed after its upload gives its memory back rather than sit beside its texture
-        NativeHeap.MapBlocksFrom(128 * 1024);
+        // and a large picture freed after its upload gives its memory back rather than sit beside its texture (a lower
+        // threshold maps many of the driver's own blocks too, and the window opens 10 ms later)
+        NativeHeap.MapBlocksFrom(1024 * 1024);
         // the menu's load begins with the types its files may create: they are looked for from the start
         var typeScan = new TypeScan(setup.RegisterTypes);
         var clock = new StartupClock(memory: options.ReportStartup);
@@ -58,8 +59,9 @@ public static class DesktopHost
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
-        // the pictures the menu drew last time are decoded while the window opens: the first frame only uploads them
-        using var decodedAhead = FirstFramePictures.Start(cache, content, log, lanes: Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+        // the pictures the menu drew last time are decoded while the window opens: the first frame only uploads them.
+        // Two lanes are done in time; more only take the processor from the window's opening
+        using var decodedAhead = FirstFramePictures.Start(cache, content, log, lanes: Math.Clamp(Environment.ProcessorCount / 2, 1, 2));
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
