@@ -35,6 +35,8 @@ public static class DesktopHost
         NativeHeap.MapBlocksFrom(1024 * 1024);
         // the menu's load begins with the types its files may create: they are looked for from the start
         var typeScan = new TypeScan(setup.RegisterTypes);
+        // and the window library is loaded and GLFW's functions looked up in its file, which needs no window
+        GlfwPointerEvents.LookUpAhead();
         var clock = new StartupClock(memory: options.ReportStartup);
         var paths = PlatformPaths.ForCurrentUser(setup, options.DataDir);
         var log = new LogHub();
@@ -65,7 +67,6 @@ public static class DesktopHost
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        GlfwPointerEvents.LookUpAhead();
 
         // the sound device needs no window: opened before it, while no other call of the library runs, since the
         // menu's sound backend is made from it
