@@ -164,8 +164,7 @@ public sealed class SpriteRasterCache
     private byte[]? KeptNear(byte[] content, int width, int height)
     {
         if (width < 1 || height < 1 || content.Length == 0) return null;
-        if (width <= MaxSide && height <= MaxSide && ReadEntry(PathFor(content, width, height), width, height) is { } exact) return exact;
-        return NearEntry(content, width, height);
+        return ReadKept(content, width, height) ?? NearEntry(content, width, height);
     }
 
     // the pixels drawn, or null (reported) when the picture cannot be read
@@ -384,6 +383,15 @@ public sealed class SpriteRasterCache
             !int.TryParse(size[(x + 1)..], System.Globalization.NumberStyles.None, null, out int h)) return null;
         return w is >= 1 and <= MaxSide && h is >= 1 and <= MaxSide ? (w, h) : null;
     }
+
+    /// <summary>
+    /// The kept picture at exactly that size when there is a whole one, never drawn: a damaged one is deleted, as
+    /// <see cref="GetPng"/> does.
+    /// </summary>
+    public byte[]? ReadKept(byte[] content, int width, int height) =>
+        width is >= 1 and <= MaxSide && height is >= 1 and <= MaxSide && content.Length > 0
+            ? ReadEntry(PathFor(content, width, height), width, height)
+            : null;
 
     /// <summary>Where the picture at that size is kept.</summary>
     public string PathFor(byte[] content, int width, int height) =>
