@@ -30,6 +30,13 @@ public static class DesktopHost
         var mainThread = new MainThread();
         // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
         NativeHeap.LimitArenas(1);
+        // and a large picture freed after its upload gives its memory back rather than sit beside its texture (a lower
+        // threshold maps many of the driver's own blocks too, and the window opens 10 ms later)
+        NativeHeap.MapBlocksFrom(1024 * 1024);
+        // the menu's load begins with the types its files may create: they are looked for from the start
+        var typeScan = new TypeScan(setup.RegisterTypes);
+        // and the window library is loaded and GLFW's functions looked up in its file, which needs no window
+        GlfwPointerEvents.LookUpAhead();
         var clock = new StartupClock(memory: options.ReportStartup);
         var paths = PlatformPaths.ForCurrentUser(setup, options.DataDir);
         var log = new LogHub();
@@ -51,10 +58,12 @@ public static class DesktopHost
             running.NotifyQuit();
             log.Info($"{setup.LogName} closing");
         }));
-        log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
         var cache = new SpriteRasterCache(paths.CacheFolder, log);
+        // the pictures the menu drew last time are decoded while the window opens: the first frame only uploads them.
+        // Two lanes are done in time; more only take the processor from the window's opening
+        using var decodedAhead = FirstFramePictures.Start(cache, content, log, lanes: Math.Clamp(Environment.ProcessorCount / 2, 1, 2));
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -81,9 +90,10 @@ public static class DesktopHost
         // once the first frame is drawn.
         var loading = new StartupThread<Runtime>(mainThread, () =>
         {
+            // the first line to the console costs the console's start: written here, beside the window opening
+            log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
             cache.WarmUpWhenEmpty();
-            var types = new TypeRegistry();
-            setup.RegisterTypes?.Invoke(types);
+            var types = typeScan.Take();
             clock.Mark("types");
             var made = new Runtime(new RuntimeOptions
             {
@@ -132,7 +142,7 @@ public static class DesktopHost
         }));
         clock.Mark("loaded");
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
+        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor), DecodedAhead = decodedAhead };
         // a frame that changes nothing on the screen is not drawn again; a capture of it is
         var presenter = new WindowPresenter(renderer, runtime);
         var drawing = turn.Drawing(presenter);
@@ -203,6 +213,7 @@ public static class DesktopHost
                 // the time is read before the process's start is asked for: asking takes a few milliseconds of its own
                 if (options.ReportStartup) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
+                decodedAhead.Finish();
                 WindowIcon.Apply(content, cache, setup.Icon, log);
                 // what loading the scene and its pictures left behind goes back now that the menu is on the screen,
                 // so a sprite drawn anew later (a particle at a size never drawn before) starts from less

@@ -10,6 +10,7 @@ namespace Zeltrix.Desktop;
 public static partial class NativeHeap
 {
     private const int M_ARENA_MAX = -8;
+    private const int M_MMAP_THRESHOLD = -3;
 
     /// <summary>Limits the arenas to <paramref name="arenas"/>; call before other threads allocate.</summary>
     public static void LimitArenas(int arenas)
@@ -22,6 +23,25 @@ public static partial class NativeHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // not glibc (musl has one heap anyway)
+        }
+    }
+
+    /// <summary>
+    /// Blocks of <paramref name="bytes"/> or more are mapped on their own and go back to the system when freed. By
+    /// default glibc raises that threshold to the size of each such block freed, so after the first decoded picture
+    /// is freed the next ones come from the heap and their pages stay with the process when they go: the pictures a
+    /// first frame uploads and frees would stay resident beside their textures. A fixed threshold keeps the trim of
+    /// the heap's top fixed too. Only on glibc; call before other threads allocate.
+    /// </summary>
+    public static void MapBlocksFrom(int bytes)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            mallopt(M_MMAP_THRESHOLD, bytes);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
         }
     }
 

@@ -392,29 +392,27 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         return data.Textures.Count > 0 ? data.Textures[^1] : null;
     }
 
+    /// <summary>
+    /// The pictures the last start's first frame drew, decoded ahead while the window opened: a sprite whose kept
+    /// picture is among them is not read and decoded again.
+    /// </summary>
+    public FirstFramePictures? DecodedAhead { get; init; }
+
     // runs on worker threads: file reads, the cache and image decoding touch no GL state
     private Raylib_cs.Image DecodeSprite(Sprite sprite, float pixelWidth)
     {
+        var (w, h) = SpriteTextures.RasterSize(sprite, pixelWidth);
+        if (sprite.Format != PictureFormat.Png && DecodedAhead != null && DecodedAhead.TryTake(sprite.Path, w, h, out var ready)) return ready;
         var bytes = m_runtime.Content.ReadBytes(sprite.Path);
         if (bytes == null) return default;
-        Raylib_cs.Image img;
         if (sprite.Format == PictureFormat.Png)
         {
             // the file may have changed since its sprite was made: its header is checked again before decoding
             if (PictureBudget.Refusal(bytes, PictureFormat.Png) != null) return default;
-            img = Raylib.LoadImageFromMemory(".png", bytes);
+            return PremultipliedImage.FromPng(bytes);
         }
-        else
-        {
-            var (w, h) = SpriteTextures.RasterSize(sprite, pixelWidth);
-            var png = m_cache.GetPngNear(bytes, sprite.Format, w, h);
-            if (png == null) return default;
-            img = Raylib.LoadImageFromMemory(".png", png);
-        }
-        if (img.Width <= 0 || img.Data == null) return default;
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref img);
-        return img;
+        var png = m_cache.GetPngNear(bytes, sprite.Format, w, h);
+        return png == null ? default : PremultipliedImage.FromPng(png);
     }
 
     private Texture2D? Upload(Raylib_cs.Image img)

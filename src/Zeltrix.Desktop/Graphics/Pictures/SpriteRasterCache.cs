@@ -88,9 +88,7 @@ public sealed class SpriteRasterCache
     /// </summary>
     public byte[]? GetPngNear(byte[] content, PictureFormat format, int width, int height)
     {
-        if (width >= 1 && height >= 1 && width <= MaxSide && height <= MaxSide && content.Length > 0
-            && ReadEntry(PathFor(content, width, height), width, height) is { } exact)
-            return exact;
+        if (ReadKept(content, width, height) is { } exact) return exact;
         if (width >= 1 && height >= 1 && content.Length > 0 && NearEntry(content, width, height) is { } near)
             return near;
         return GetPng(content, format, width, height);
@@ -175,6 +173,15 @@ public sealed class SpriteRasterCache
             !int.TryParse(size[(x + 1)..], System.Globalization.NumberStyles.None, null, out int h)) return null;
         return w is >= 1 and <= MaxSide && h is >= 1 and <= MaxSide ? (w, h) : null;
     }
+
+    /// <summary>
+    /// The kept picture at exactly that size when there is a whole one, never drawn: a damaged one is deleted, as
+    /// <see cref="GetPng"/> does.
+    /// </summary>
+    public byte[]? ReadKept(byte[] content, int width, int height) =>
+        width is >= 1 and <= MaxSide && height is >= 1 and <= MaxSide && content.Length > 0
+            ? ReadEntry(PathFor(content, width, height), width, height)
+            : null;
 
     /// <summary>Where the picture at that size is kept.</summary>
     public string PathFor(byte[] content, int width, int height) =>
