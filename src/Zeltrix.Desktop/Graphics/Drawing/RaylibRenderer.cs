@@ -54,7 +54,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     private readonly Func<string?> m_findFont;
     private bool m_fontLoaded;
 
-    /// <param name="findFont">Finds the font file; asked only when the first text is drawn, since most scenes have none.</param>
+    /// <param name="findFont">Finds the font file; asked on a pool thread once the first frame is drawn.</param>
     public RaylibRenderer(Runtime runtime, SpriteRasterCache cache, ILog log, Func<string?> findFont)
     {
         runtime.MainThread.Check("the window's drawing");
@@ -80,23 +80,16 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     /// <summary>Sprites rasterised or loaded so far, for start-up figures.</summary>
     public int SpritesPrepared { get; private set; }
 
-    private void LoadFont(string? file)
+    private void LoadFont()
     {
-        if (file != null)
+        m_fontPreparation ??= new FontPreparation(m_findFont);
+        if (m_fontPreparation.TakeFont(out var problem) is { } font)
         {
-            var codepoints = new int[224];
-            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-            var f = Raylib.LoadFontEx(file, 64, codepoints, codepoints.Length);
-            if (f.Texture.Id != 0 && f.GlyphCount > 0)
-            {
-                m_font = f;
-                m_ownFont = true;
-                m_font.Texture = Premultiplied(m_font.Texture);
-                return;
-            }
-            m_log.Warning($"the font {file} could not be loaded; using the built-in font");
+            m_font = font;
+            m_ownFont = true;
+            return;
         }
-        else m_log.Warning("no font found; using the built-in font");
+        m_log.Warning(problem!);
         // the built-in atlas is white where it is clear: premultiplied, that white would draw a box behind each
         // letter. The library keeps its own copy, so this one is ours to unload.
         m_font = Raylib.GetFontDefault();
@@ -109,15 +102,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     private static Texture2D Premultiplied(Texture2D texture, bool unloadSource = true)
     {
         var img = Raylib.LoadImageFromTexture(texture);
-        int n = img.Width * img.Height;
-        var rgba = new byte[n * 4];
-        var src = (byte*)img.Data;
-        bool grayAlpha = img.Format == PixelFormat.UncompressedGrayAlpha;
-        for (int i = 0; i < n; i++)
-        {
-            byte alpha = grayAlpha ? src[i * 2 + 1] : src[i * 4 + 3];
-            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = rgba[i * 4 + 3] = alpha;
-        }
+        var rgba = FontPreparation.PremultipliedAlpha(img);
         Texture2D result;
         fixed (byte* p = rgba)
         {
@@ -159,6 +144,10 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         DrawPrepared(list);
     }
 
+    // the font is made ready beside the frames once the first one is drawn, so the start does not wait for it and
+    // the frame that first shows a text only uploads it
+    private FontPreparation? m_fontPreparation;
+
     /// <summary>
     /// Executes the draw list with the textures there are: a sprite whose picture is still being prepared is drawn
     /// with a smaller texture of it, or not at all; one that ran over its budget as a placeholder. Call
@@ -175,6 +164,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
             ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeHeap.Trim(), null);
         }
         Execute(list);
+        m_fontPreparation ??= new FontPreparation(m_findFont);
     }
 
     /// <summary>What <see cref="Prepare"/> found.</summary>
@@ -495,7 +485,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     {
         if (m_fontLoaded) return;
         m_fontLoaded = true;
-        LoadFont(m_findFont());
+        LoadFont();
     }
 
     // the line as null-terminated UTF-8 in a buffer kept from frame to frame
@@ -634,6 +624,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         if (m_ownFont) Raylib.UnloadFont(m_font);
         if (m_ownFallbackTexture) Raylib.UnloadTexture(m_font.Texture);
         m_ownFont = m_ownFallbackTexture = false;
+        m_fontPreparation?.Dispose();
         Raylib.UnloadShader(m_maskShader);
     }
 }
