@@ -69,7 +69,8 @@ public static class DesktopHost
         var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
         // the pictures the menu drew last time are decoded while the window opens: the first frame only uploads them.
         // Two lanes are done in time; more only take the processor from the window's opening
-        using var decodedAhead = FirstFramePictures.Start(cache, content, log, lanes: Math.Clamp(Environment.ProcessorCount / 2, 1, 2));
+        using var decodedAhead = FirstFramePictures.Start(cache, content, log, lanes: Math.Clamp(Environment.ProcessorCount / 2, 1, 2),
+            options.Width, options.Height);
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -30,6 +30,9 @@ public sealed class FirstFramePicturesTests : IDisposable
         Assert.NotNull(m_cache.GetPng(Encoding.UTF8.GetBytes(svg), PictureFormat.Svg, w, h));
     }
 
+    private FirstFramePictures Start(int lanes, int windowWidth = 1280, int windowHeight = 720) =>
+        FirstFramePictures.Start(m_cache, m_content, m_log, lanes, windowWidth, windowHeight);
+
     private string ListFile => Path.Combine(m_cache.Folder, FirstFramePictures.ListName);
 
     // the list is written anew on a pool thread once the first frame is done
@@ -53,14 +56,14 @@ public sealed class FirstFramePicturesTests : IDisposable
     [InlineData(0)] // no lane ever comes: the picture is decoded by the one who asks
     public void WhatTheLastFirstFrameAskedForIsDecodedAheadOnce(int lanes)
     {
-        using (var first = FirstFramePictures.Start(m_cache, m_content, m_log, lanes))
+        using (var first = Start(lanes))
         {
             Assert.False(first.TryTake("Sprites/pink.svg", 64, 32, out _));
             Assert.False(first.TryTake("Sprites/blue.svg", 40, 20, out _));
             Assert.Equal(["64x32 Sprites/pink.svg", "40x20 Sprites/blue.svg"], ListAfter(first));
         }
 
-        using var second = FirstFramePictures.Start(m_cache, m_content, m_log, lanes);
+        using var second = Start(lanes);
         Assert.True(second.TryTake("Sprites/pink.svg", 64, 32, out var pink));
         try
         {
@@ -87,7 +90,7 @@ public sealed class FirstFramePicturesTests : IDisposable
         // the pink sprite's file now holds other content: its kept picture is not its picture any more
         m_dir.Write("content/Sprites/pink.svg", BlueSvg.Replace("3050FF", "30FF50"));
 
-        using var pictures = FirstFramePictures.Start(m_cache, m_content, m_log, lanes: 2);
+        using var pictures = Start(lanes: 2);
         Assert.False(pictures.TryTake("Sprites/pink.svg", 64, 32, out _));
         Assert.True(pictures.TryTake("Sprites/blue.svg", 40, 20, out var blue));
         Raylib_cs.Raylib.UnloadImage(blue);
@@ -109,7 +112,7 @@ public sealed class FirstFramePicturesTests : IDisposable
         };
         File.WriteAllText(ListFile, string.Join('\n', lines), Encoding.Latin1);
 
-        using var pictures = FirstFramePictures.Start(m_cache, m_content, m_log, lanes: 2);
+        using var pictures = Start(lanes: 2);
         Assert.False(pictures.TryTake("../outside.svg", 64, 32, out _));
         Assert.True(pictures.TryTake("Sprites/blue.svg", 40, 20, out var blue));
         Raylib_cs.Raylib.UnloadImage(blue);
@@ -117,10 +120,21 @@ public sealed class FirstFramePicturesTests : IDisposable
     }
 
     [Fact]
+    public void PicturesAreDecodedAheadUpToAFewTimesTheWindowsPixels()
+    {
+        // 64x32 and 40x20 are 2048 and 800 pixels: a 16x32 window allows four times 512
+        File.WriteAllText(ListFile, "64x32 Sprites/pink.svg\n40x20 Sprites/blue.svg\n");
+        using var pictures = Start(lanes: 2, windowWidth: 16, windowHeight: 32);
+        Assert.True(pictures.TryTake("Sprites/pink.svg", 64, 32, out var pink));
+        Raylib_cs.Raylib.UnloadImage(pink);
+        Assert.False(pictures.TryTake("Sprites/blue.svg", 40, 20, out _));
+    }
+
+    [Fact]
     public void AnOverlongListIsNotRead()
     {
         File.WriteAllText(ListFile, "40x20 Sprites/blue.svg\n" + new string('\n', 64 * 1024));
-        using var pictures = FirstFramePictures.Start(m_cache, m_content, m_log, lanes: 2);
+        using var pictures = Start(lanes: 2);
         Assert.False(pictures.TryTake("Sprites/blue.svg", 40, 20, out _));
     }
 }

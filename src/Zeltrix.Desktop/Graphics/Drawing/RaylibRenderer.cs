@@ -190,6 +190,9 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
             // before the textures are uploaded: what drawing the pictures took is free again for the uploads
             m_cache.ReleaseRasteriser(collect: true);
             arrived |= Harvest(TimeSpan.MaxValue);
+            // the pictures just uploaded leave their pages in the C heap: handed back before this frame is drawn, when
+            // a software driver's shader compiler takes memory of its own
+            NativeHeap.Trim();
             missing = Ask(list);
         }
         else if (!wait) CheckBudgets();

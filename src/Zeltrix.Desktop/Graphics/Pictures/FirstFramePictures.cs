@@ -18,10 +18,14 @@ public sealed class FirstFramePictures : IDisposable
     /// <summary>The list's file in the cache folder.</summary>
     public const string ListName = "first-frame.txt";
 
-    /// <summary>The most names read from the list, and the most pixels decoded ahead for them (two screens at 4K).</summary>
+    /// <summary>The most names read from the list.</summary>
     public const int MaxNames = 128;
 
-    public const long MaxPixels = 2L * 3840 * 2160;
+    /// <summary>
+    /// How many times the window's own pixels are decoded ahead at most: a menu covers its screen a few times over,
+    /// and a list left by a start at a far larger size (a full screen) is not decoded whole for a small window.
+    /// </summary>
+    public const int ScreensAhead = 4;
 
     private const int MaxListBytes = 16 * 1024;
 
@@ -56,16 +60,18 @@ public sealed class FirstFramePictures : IDisposable
 
     /// <summary>
     /// Starts reading the list and decoding what it names, on a thread of its own and <paramref name="lanes"/> in
-    /// all: the caller, on its way to opening the window, waits for neither the disk nor the thread pool.
+    /// all: the caller, on its way to opening the window, waits for neither the disk nor the thread pool. Pictures
+    /// are decoded in the list's order up to <see cref="ScreensAhead"/> times the window's pixels.
     /// </summary>
-    public static FirstFramePictures Start(SpriteRasterCache cache, IContentSource content, ILog log, int lanes)
+    public static FirstFramePictures Start(SpriteRasterCache cache, IContentSource content, ILog log, int lanes, int windowWidth, int windowHeight)
     {
         var pictures = new FirstFramePictures(cache, content, log);
-        new Thread(() => pictures.ReadAndDecode(lanes)) { Name = "first-frame pictures", IsBackground = true }.Start();
+        long budget = ScreensAhead * (long)Math.Max(1, windowWidth) * Math.Max(1, windowHeight);
+        new Thread(() => pictures.ReadAndDecode(lanes, budget)) { Name = "first-frame pictures", IsBackground = true }.Start();
         return pictures;
     }
 
-    private void ReadAndDecode(int lanes)
+    private void ReadAndDecode(int lanes, long budget)
     {
         var listed = new List<string>();
         try
@@ -81,7 +87,7 @@ public sealed class FirstFramePictures : IDisposable
                 {
                     var (w, h, _) = Parse(name)!.Value;
                     pixels += (long)w * h;
-                    if (pixels > MaxPixels) break;
+                    if (pixels > budget) break;
                     var entry = new Entry { Name = name };
                     m_entries[name] = entry;
                     m_todo.Enqueue(entry);
