@@ -35,10 +35,9 @@ public static class DesktopHost
         // and a large picture freed after its upload gives its memory back rather than sit beside its texture (a lower
         // threshold maps many of the driver's own blocks too, and the window opens 10 ms later)
         NativeHeap.MapBlocksFrom(1024 * 1024);
-        // the menu's load begins with the types its files may create: they are looked for from the start
-        var typeScan = new TypeScan(setup.RegisterTypes);
-        // and the window library is loaded and GLFW's functions looked up in its file, which needs no window
-        GlfwPointerEvents.LookUpAhead();
+        // the menu's load begins with the types its files may create: they are looked for from the start, after the
+        // window library is loaded and GLFW's functions are looked up in its file, which needs no window
+        var typeScan = new TypeScan(setup.RegisterTypes, first: GlfwPointerEvents.LookUpAhead);
         var clock = new StartupClock(memory: options.ReportStartup);
         var paths = PlatformPaths.ForCurrentUser(setup, options.DataDir);
         var log = new LogHub();
@@ -67,10 +66,6 @@ public static class DesktopHost
         }));
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
-        // the pictures the menu drew last time are decoded while the window opens: the first frame only uploads them.
-        // Two lanes are done in time; more only take the processor from the window's opening
-        using var decodedAhead = FirstFramePictures.Start(cache, content, log, lanes: Math.Clamp(Environment.ProcessorCount / 2, 1, 2),
-            options.Width, options.Height);
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -95,10 +90,15 @@ public static class DesktopHost
         // window's size as asked for; the frame loop gives it the size drawn to before the first frame, as after any
         // resize. What it plays meanwhile is posted to this thread (the sound library is this thread's) and starts
         // once the first frame is drawn.
+        FirstFramePictures? decodedAhead = null;
         var loading = new StartupThread<Runtime>(mainThread, () =>
         {
             // the first line to the console costs the console's start: written here, beside the window opening
             log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
+            // the pictures the menu drew last time are decoded while the window opens: the first frame only uploads
+            // them. Two lanes are done in time; more only take the processor from the window's opening
+            decodedAhead = FirstFramePictures.Start(cache, content, log, lanes: Math.Clamp(Environment.ProcessorCount / 2, 1, 2),
+                options.Width, options.Height);
             var types = typeScan.Take();
             clock.Mark("types");
             var made = new Runtime(new RuntimeOptions
@@ -219,7 +219,7 @@ public static class DesktopHost
                 // the time is read before the process's start is asked for: asking takes a few milliseconds of its own
                 if (options.ReportStartup) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
-                decodedAhead.Finish();
+                decodedAhead?.Finish();
                 WindowIcon.Apply(content, cache, setup.Icon, log);
                 // what loading the scene and its pictures left behind goes back now that the menu is on the screen,
                 // so a sprite drawn anew later (a particle at a size never drawn before) starts from less
@@ -236,6 +236,7 @@ public static class DesktopHost
         if (displayLoss.WindowLost is { } lost) log.Error($"{lost}; saving and closing");
         turn.TryRun(Timeout.InfiniteTimeSpan, runtime.NotifyQuit);
         renderer.Dispose();
+        decodedAhead?.Dispose();
         device?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();

@@ -15,12 +15,15 @@ internal sealed class TypeScan
     private ExceptionDispatchInfo? m_failure;
 
     /// <param name="register">The game's own registrations; the framework's types are registered after them, as the runtime would.</param>
-    public TypeScan(Action<TypeRegistry>? register)
+    /// <param name="first">Other work for the start of the process, done on this thread before the scan: each thread
+    /// started costs the starting thread a wait for it to run, which a busy machine makes long.</param>
+    public TypeScan(Action<TypeRegistry>? register, Action? first = null)
     {
         m_thread = new Thread(() =>
         {
             try
             {
+                first?.Invoke();
                 var types = new TypeRegistry();
                 register?.Invoke(types);
                 types.RegisterAssembly(typeof(Runtime).Assembly);

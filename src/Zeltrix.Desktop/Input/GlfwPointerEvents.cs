@@ -42,18 +42,16 @@ internal static unsafe class GlfwPointerEvents
     // where GLFW's functions are in the loaded raylib library, or why they cannot be found
     private sealed record Functions(nint Load, Dictionary<string, ulong> Symbols, string? Problem);
 
-    private static Thread? s_lookup;
-    private static Functions? s_found;
+    // looked up once, by whichever thread asks first; a second asker waits for the first
+    private static readonly Lazy<Functions> s_functions = new(LookUp);
 
     /// <summary>
-    /// Starts looking GLFW's functions up in the library's file on a thread of its own, so that the window's opening
-    /// does not wait for the file to be read: the look-up needs no window. <see cref="Install"/> waits for it.
+    /// Looks GLFW's functions up in the library's file now, on the calling thread, loading the library: a thread
+    /// started early does it so that neither the window's opening nor <see cref="Install"/> waits for the file.
     /// </summary>
     public static void LookUpAhead()
     {
-        if (s_lookup != null || !OperatingSystem.IsLinux()) return;
-        s_lookup = new Thread(() => s_found = LookUp()) { Name = "window library look-up", IsBackground = true };
-        s_lookup.Start();
+        if (OperatingSystem.IsLinux()) _ = s_functions.Value;
     }
 
     private static Functions LookUp()
@@ -83,8 +81,7 @@ internal static unsafe class GlfwPointerEvents
     {
         if (Installed) return null;
         if (!OperatingSystem.IsLinux()) return "the window library's functions are looked up only on Linux";
-        s_lookup?.Join();
-        var (load, symbols, problem) = s_found ?? LookUp();
+        var (load, symbols, problem) = s_functions.Value;
         if (problem != null) return problem;
         var current = (delegate* unmanaged<nint>)(load + (nint)symbols["glfwGetCurrentContext"]);
         var setButton = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(load + (nint)symbols["glfwSetMouseButtonCallback"]);

@@ -46,7 +46,7 @@ public sealed class FirstFramePictures : IDisposable
     private readonly Dictionary<string, Entry> m_entries = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Entry> m_todo = new();
     private readonly List<string> m_asked = new();
-    private List<string>? m_listed;
+    private readonly List<string> m_listed;
     private bool m_recording = true;
     private bool m_disposed;
 
@@ -56,54 +56,34 @@ public sealed class FirstFramePictures : IDisposable
         m_content = content;
         m_log = log;
         m_listPath = Path.Combine(cache.Folder, ListName);
+        m_listed = ReadList(m_listPath);
     }
 
     /// <summary>
-    /// Starts reading the list and decoding what it names, on a thread of its own and <paramref name="lanes"/> in
-    /// all: the caller, on its way to opening the window, waits for neither the disk nor the thread pool. Pictures
-    /// are decoded in the list's order up to <see cref="ScreensAhead"/> times the window's pixels.
+    /// Reads the list and starts decoding what it names on <paramref name="lanes"/> pool threads, in the list's order
+    /// and up to <see cref="ScreensAhead"/> times the window's pixels.
     /// </summary>
     public static FirstFramePictures Start(SpriteRasterCache cache, IContentSource content, ILog log, int lanes, int windowWidth, int windowHeight)
     {
         var pictures = new FirstFramePictures(cache, content, log);
-        long budget = ScreensAhead * (long)Math.Max(1, windowWidth) * Math.Max(1, windowHeight);
-        new Thread(() => pictures.ReadAndDecode(lanes, budget)) { Name = "first-frame pictures", IsBackground = true }.Start();
+        pictures.Read(ScreensAhead * (long)Math.Max(1, windowWidth) * Math.Max(1, windowHeight));
+        for (int i = 0; i < Math.Min(lanes, pictures.m_todo.Count); i++) ThreadPool.UnsafeQueueUserWorkItem(static p => p.Lane(), pictures, preferLocal: false);
         return pictures;
     }
 
-    private void ReadAndDecode(int lanes, long budget)
+    // the pictures to decode: the list's in order, while their pixels stay within the budget
+    private void Read(long budget)
     {
-        var listed = new List<string>();
-        try
+        long pixels = 0;
+        foreach (var name in m_listed)
         {
-            listed = ReadList(m_listPath);
+            var (w, h, _) = Parse(name)!.Value;
+            pixels += (long)w * h;
+            if (pixels > budget) break;
+            var entry = new Entry { Name = name };
+            m_entries[name] = entry;
+            m_todo.Enqueue(entry);
         }
-        finally
-        {
-            lock (m_entries)
-            {
-                long pixels = 0;
-                foreach (var name in listed)
-                {
-                    var (w, h, _) = Parse(name)!.Value;
-                    pixels += (long)w * h;
-                    if (pixels > budget) break;
-                    var entry = new Entry { Name = name };
-                    m_entries[name] = entry;
-                    m_todo.Enqueue(entry);
-                }
-                m_listed = listed;
-                Monitor.PulseAll(m_entries);
-            }
-        }
-        for (int i = 1; i < Math.Min(lanes, m_todo.Count); i++) ThreadPool.UnsafeQueueUserWorkItem(static p => p.Lane(), this, preferLocal: false);
-        if (lanes > 0) Lane();
-    }
-
-    // called under the lock: the entries are known once the list is read
-    private void WaitForList()
-    {
-        while (m_listed == null) Monitor.Wait(m_entries);
     }
 
     /// <summary>The well-formed lines of the list at <paramref name="path"/>, each once; none for a missing or unreadable list.</summary>
@@ -199,7 +179,6 @@ public sealed class FirstFramePictures : IDisposable
         bool decodeHere = false;
         lock (m_entries)
         {
-            WaitForList();
             if (m_recording && !m_asked.Contains(name)) m_asked.Add(name);
             if (m_disposed || !m_entries.TryGetValue(name, out entry) || entry.Taken) return false;
             entry.Taken = true;
@@ -227,9 +206,8 @@ public sealed class FirstFramePictures : IDisposable
         lock (m_entries)
         {
             if (!m_recording) return;
-            WaitForList();
             m_recording = false;
-            if (!m_asked.SequenceEqual(m_listed!)) write = new List<string>(m_asked);
+            if (!m_asked.SequenceEqual(m_listed)) write = new List<string>(m_asked);
         }
         Dispose();
         if (write != null) ThreadPool.UnsafeQueueUserWorkItem(static p => p.Self.WriteList(p.Names), (Self: this, Names: write), preferLocal: false);
