@@ -317,8 +317,9 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
 
     private bool m_trimAfterEmpty;
 
-    // two workers hide file and decoding time; the rasteriser draws one picture at a time behind them
-    private static int Lanes() => Math.Clamp(Environment.ProcessorCount / 2, 1, 2);
+    // the workers hide file and decoding time, and as many pictures are drawn at once by the rasteriser's process
+    // (in this process, one at a time behind them)
+    private static int Lanes() => Math.Clamp(Environment.ProcessorCount / 2, 1, RasteriserService.Drawers);
 
 
     private void Execute(DrawList list)
