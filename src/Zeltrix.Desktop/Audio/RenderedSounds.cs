@@ -204,16 +204,19 @@ public sealed class RenderedSounds : IDisposable
         problem = null;
         var path = FileFor(recipe);
         if (File.Exists(path)) return path;
-        float[] samples;
+        SoundRecipe parsed;
         try
         {
-            samples = SoundRenderer.Render(RecipeReader.Parse(recipe, describe));
+            parsed = RecipeReader.Parse(recipe, describe);
         }
         catch (SceneFileException e)
         {
             problem = e.Message;
             return null;
         }
+        // a tune of a minute takes some 20 MB to render: in pages of their own, back to the system once it is written
+        using var samples = new PageBuffer(parsed.SampleCount);
+        using (var scratch = new PageBuffer(SoundRenderer.ScratchLength(parsed))) SoundRenderer.Render(parsed, samples.Floats, scratch.Floats);
         var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
@@ -221,7 +224,7 @@ public sealed class RenderedSounds : IDisposable
             // another process may render the same sound: each writes its own file and the rename makes one whole
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(WavFile.Encode(samples, SoundRecipe.SampleRate));
+                WavFile.Write(stream, samples.Floats, SoundRecipe.SampleRate);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);

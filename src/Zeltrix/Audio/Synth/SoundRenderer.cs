@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Zeltrix.Audio.Synth;
 
 /// <summary>
@@ -17,14 +19,38 @@ public static class SoundRenderer
 
     public static float[] Render(SoundRecipe recipe)
     {
+        var mix = new float[recipe.SampleCount];
+        Render(recipe, mix, new float[ScratchLength(recipe)]);
+        return mix;
+    }
+
+    /// <summary>The floats of working space <see cref="Render(SoundRecipe, Span{float}, Span{float})"/> needs beside the samples.</summary>
+    public static int ScratchLength(SoundRecipe recipe)
+    {
         int n = recipe.SampleCount;
+        int longest = Loudness.ScratchLength(n, Rate) * 2;
+        foreach (var track in recipe.Tracks) longest = Math.Max(longest, TrackLength(track, n, recipe.SecondsPerBeat));
+        return longest;
+    }
+
+    /// <summary>
+    /// Renders into <paramref name="mix"/> (<see cref="SoundRecipe.SampleCount"/> samples), working in
+    /// <paramref name="scratch"/> (<see cref="ScratchLength"/> floats), so that a caller can give back a long tune's
+    /// memory the moment its file is written instead of leaving it to the collector.
+    /// </summary>
+    public static void Render(SoundRecipe recipe, Span<float> mix, Span<float> scratch)
+    {
+        int n = recipe.SampleCount;
+        if (mix.Length != n) throw new ArgumentException($"the mix needs {n} samples, got {mix.Length}", nameof(mix));
+        if (scratch.Length < ScratchLength(recipe)) throw new ArgumentException("the scratch space is too small", nameof(scratch));
         double spb = recipe.SecondsPerBeat;
         double loopSeconds = recipe.Loop ? (double)n / Rate : 0;
-        var mix = new float[n];
+        mix.Clear();
+        // one track buffer serves every track in turn
         foreach (var track in recipe.Tracks)
         {
-            int len = Math.Max(n, (int)Math.Ceiling(track.EndSeconds(spb) * Rate) + 2);
-            var buf = new float[len];
+            var buf = scratch[..TrackLength(track, n, spb)];
+            buf.Clear();
             for (int i = 0; i < track.Notes.Count; i++)
             {
                 var note = track.Notes[i];
@@ -47,17 +73,18 @@ public static class SoundRenderer
         }
         if (recipe.Level is { } level)
         {
-            double now = Loudness.Of(mix, Rate, recipe.Loop);
+            double now = Loudness.Of(mix, Rate, recipe.Loop, MemoryMarshal.Cast<float, double>(scratch));
             if (!double.IsInfinity(now))
             {
                 float scale = (float)Loudness.FromDb(level - now);
                 for (int k = 0; k < n; k++) mix[k] *= scale;
             }
         }
-        return mix;
     }
 
-    private static void RenderNote(float[] buf, int start, Instrument ins, double pitch, double seconds, double gain, int seed, double loopSeconds)
+    private static int TrackLength(SoundTrack track, int n, double spb) => Math.Max(n, (int)Math.Ceiling(track.EndSeconds(spb) * Rate) + 2);
+
+    private static void RenderNote(Span<float> buf, int start, Instrument ins, double pitch, double seconds, double gain, int seed, double loopSeconds)
     {
         var env = ins.Envelope;
         double held = Math.Max(seconds * ins.Gate, env.Attack);
@@ -183,12 +210,23 @@ public static class SoundRenderer
         return state / (double)uint.MaxValue * 2 - 1;
     }
 
-    private static void ApplyEcho(float[] buf, Echo echo, double spb)
+    private static void ApplyEcho(Span<float> buf, Echo echo, double spb)
     {
         int d = Math.Max(1, (int)Math.Round(echo.DelayBeats * spb * Rate));
-        // wet[k] = dry[k - d] + feedback * wet[k - d], kept apart from the dry sound while it builds up
-        var wet = new float[buf.Length];
-        for (int k = d; k < buf.Length; k++) wet[k] = buf[k - d] + (float)echo.Feedback * wet[k - d];
-        for (int k = 0; k < buf.Length; k++) buf[k] += (float)echo.Mix * wet[k];
+        // wet[k] = dry[k - d] + feedback * wet[k - d], kept apart from the dry sound while it builds up; only the
+        // last delay's worth of each is needed, so two rings of one delay stand in for whole copies of the track
+        var dry = new float[Math.Min(d, buf.Length)];
+        var wet = new float[dry.Length];
+        for (int k = 0; k < buf.Length; k++)
+        {
+            int at = k % d;
+            float w = k >= d ? dry[at] + (float)echo.Feedback * wet[at] : 0;
+            if (dry.Length == d)
+            {
+                dry[at] = buf[k];
+                wet[at] = w;
+            }
+            buf[k] += (float)echo.Mix * w;
+        }
     }
 }
