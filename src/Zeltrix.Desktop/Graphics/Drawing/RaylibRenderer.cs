@@ -196,8 +196,13 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         int missing = Ask(list);
         if (wait && m_loader.Outstanding > 0)
         {
-            while (m_loader.Unfinished > 0 && !AllOverBudget()) m_loader.WaitForOne(TimeSpan.FromMilliseconds(20));
-            // before the textures are uploaded: what drawing the pictures took is free again for the uploads
+            // each picture becomes a texture as soon as it is there: were they all uploaded at the end, every decoded
+            // picture of the frame would be held beside its texture at once (at 1920 x 1080 about 35 MB more at the peak)
+            while (m_loader.Unfinished > 0 && !AllOverBudget())
+            {
+                m_loader.WaitForOne(TimeSpan.FromMilliseconds(20));
+                arrived |= Harvest(TimeSpan.MaxValue);
+            }
             m_cache.ReleaseRasteriser(collect: true);
             arrived |= Harvest(TimeSpan.MaxValue);
             missing = Ask(list);
