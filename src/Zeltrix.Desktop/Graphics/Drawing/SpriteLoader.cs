@@ -20,13 +20,16 @@ internal sealed class SpriteLoader : IDisposable
         public required float PixelWidth;
         public Raylib_cs.Image Image;
 
+        /// <summary>The picture is one colour everywhere: its image is a small square of it, good for any size.</summary>
+        public bool Uniform;
+
         // written by the lane, read by the frame's thread
         internal long StartedAt;
         internal bool Finished;
         internal bool OverBudget;
     }
 
-    private readonly Func<Sprite, float, Raylib_cs.Image> m_decode;
+    private readonly Func<Job, Raylib_cs.Image> m_decode;
     private readonly Action m_idle;
     private readonly int m_lanes;
     private readonly ConcurrentQueue<Job> m_todo = new();
@@ -37,10 +40,10 @@ internal sealed class SpriteLoader : IDisposable
     private int m_outstanding;
     private volatile bool m_disposed;
 
-    /// <param name="decode">Makes the pixels of a sprite at a width; runs on pool threads; an empty image when it cannot.</param>
+    /// <param name="decode">Makes the pixels of the job's sprite at its width; runs on pool threads; an empty image when it cannot.</param>
     /// <param name="idle">Runs on a lane when the queue has run empty (to hand back what drawing pictures left behind).</param>
     /// <param name="lanes">How many pictures are prepared at once.</param>
-    public SpriteLoader(Func<Sprite, float, Raylib_cs.Image> decode, Action idle, int lanes)
+    public SpriteLoader(Func<Job, Raylib_cs.Image> decode, Action idle, int lanes)
     {
         m_decode = decode;
         m_idle = idle;
@@ -113,7 +116,7 @@ internal sealed class SpriteLoader : IDisposable
             SpriteRasterCache.DrawingStarts = () => Volatile.Write(ref job.StartedAt, Stopwatch.GetTimestamp());
             try
             {
-                job.Image = m_decode(job.Sprite, job.PixelWidth);
+                job.Image = m_decode(job);
             }
             catch (Exception)
             {
