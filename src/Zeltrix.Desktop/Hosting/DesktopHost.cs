@@ -30,6 +30,8 @@ public static class DesktopHost
         var mainThread = new MainThread();
         // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
         NativeHeap.LimitArenas(1);
+        // pictures and textures of a megabyte or more go back to the system when freed, not to the heap's high water
+        NativeHeap.MapLargeBlocks(1 << 20);
         var clock = new StartupClock(memory: options.ReportStartup);
         var paths = PlatformPaths.ForCurrentUser(setup, options.DataDir);
         var log = new LogHub();

@@ -25,6 +25,26 @@ public static partial class NativeHeap
         }
     }
 
+    private const int M_MMAP_THRESHOLD = -3;
+
+    /// <summary>
+    /// Blocks of at least <paramref name="bytes"/> get pages of their own, given back the moment they are freed.
+    /// Left to itself the allocator raises that threshold to the largest block freed so far (up to 32 MB), so a
+    /// screen-wide picture decoded once sends every later picture and texture into the heap, whose freed space stays
+    /// resident: the decoding buffers of a scene's pictures would add up at the peak though none lives long.
+    /// </summary>
+    public static void MapLargeBlocks(int bytes)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            mallopt(M_MMAP_THRESHOLD, bytes);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
     /// <summary>Gives the pages freed at the top of the heaps back to the system.</summary>
     public static void Trim()
     {

@@ -81,12 +81,12 @@ public class RecipeTests
         ]}
         """);
         var fresh = SoundRenderer.Render(r);
-        var mix = new float[r.SampleCount];
+        var mix = new float[SoundRenderer.MixLength(r) + 100];
         var scratch = new float[SoundRenderer.ScratchLength(r) + 100];
         mix.AsSpan().Fill(0.5f);
         scratch.AsSpan().Fill(-0.25f);
         SoundRenderer.Render(r, mix, scratch);
-        Assert.Equal(fresh, mix);
+        Assert.Equal(fresh, mix[..r.SampleCount]);
     }
 
     [Fact]
