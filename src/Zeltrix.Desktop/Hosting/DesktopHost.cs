@@ -28,10 +28,7 @@ public static class DesktopHost
         if (options.CheckScenes) return SceneCheckCommand.Run(options.ContentDir, setup);
         // the thread that opens the window runs every frame: recorded first, before any other is started
         var mainThread = new MainThread();
-        // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
-        NativeHeap.LimitArenas(1);
-        // pictures and textures of a megabyte or more go back to the system when freed, not to the heap's high water
-        NativeHeap.MapLargeBlocks(1 << 20);
+        NativeHeap.SetUpForGame();
         var clock = new StartupClock(memory: options.ReportStartup);
         var paths = PlatformPaths.ForCurrentUser(setup, options.DataDir);
         var log = new LogHub();

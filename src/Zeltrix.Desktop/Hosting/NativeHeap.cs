@@ -11,6 +11,17 @@ public static partial class NativeHeap
 {
     private const int M_ARENA_MAX = -8;
 
+    /// <summary>
+    /// The C heap as the game runs with it: one arena for every thread, so the few that draw sprites at start leave
+    /// no arenas of their own behind, and pictures and textures of a megabyte or more in pages of their own, back to
+    /// the system when freed rather than left at the heap's high water. Call before other threads allocate.
+    /// </summary>
+    public static void SetUpForGame()
+    {
+        LimitArenas(1);
+        MapLargeBlocks(1 << 20);
+    }
+
     /// <summary>Limits the arenas to <paramref name="arenas"/>; call before other threads allocate.</summary>
     public static void LimitArenas(int arenas)
     {
