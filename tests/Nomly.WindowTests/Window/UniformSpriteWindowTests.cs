@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Zeltrix.Desktop;
 using Zeltrix.Platform;
 
@@ -27,28 +26,18 @@ public class UniformSpriteWindowTests
     [Fact]
     public void A_plain_picture_takes_a_few_pixels_at_any_size_and_covers_the_screen_to_its_edges()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "uniform");
-        Assert.True(Raylib.IsWindowReady(), "no window");
-        var cacheDir = Path.Combine(Path.GetTempPath(), "nomly-uniform-" + Guid.NewGuid().ToString("N"));
-        try
+        var content = new MemoryContent()
+            .Add("Scenes/Main.scene.json", Scene)
+            .Add("Sprites/white.svg", White)
+            .Add("Sprites/stripes.svg", Stripes);
+        InProcessWindow.Run("uniform", Width, Height, content, (host, renderer, presenter) =>
         {
-            var content = new MemoryContent()
-                .Add("Scenes/Main.scene.json", Scene)
-                .Add("Sprites/white.svg", White)
-                .Add("Sprites/stripes.svg", Stripes);
-            var host = new HeadlessHost(content, width: Raylib.GetRenderWidth(), height: Raylib.GetRenderHeight());
-            var renderer = new RaylibRenderer(host.Runtime, new SpriteRasterCache(cacheDir, host.Log), host.Log, () => null);
-            var presenter = new WindowPresenter(renderer, host.Runtime);
             var reader = new RaylibScreenReader(presenter.EnsureDrawn);
-            host.DrawTarget = presenter;
-            host.AfterFrame = presenter.Show;
             Assert.True(host.Start("Main"), string.Join("\n", host.Log.Errors));
             Assert.Equal(2, renderer.SpritesPrepared);
 
             // the stripes are drawn about 200 pixels wide; the screen-wide white square takes no more than a few pixels
-            long stripesBytes = renderer.TextureBytes;
-            Assert.InRange(stripesBytes, 150L * 150 * 4, 400L * 400 * 4 + 1024);
+            Assert.InRange(renderer.TextureBytes, 150L * 150 * 4, 400L * 400 * 4 + 1024);
 
             // drawn three times as large, neither asks for a new picture of the white square
             host.Find("/Canvas/Dim")!.Rect.LocalScale = new System.Numerics.Vector3(3, 3, 1);
@@ -64,12 +53,6 @@ public class UniformSpriteWindowTests
             var right = GameRun.Pixel(shot, Width / 2 + 30, Height / 2);
             Assert.True(left.R > right.R + 60 && right.G > left.G + 60, $"stripes {left} and {right}");
             Assert.Empty(host.Log.Errors);
-            renderer.Dispose();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-            try { Directory.Delete(cacheDir, true); } catch (IOException) { }
-        }
+        });
     }
 }
