@@ -14,7 +14,8 @@ namespace Nomly.Bench;
 /// as the window keeps them (so pictures prepared beside the frames arrive in the frames they would). Once
 /// with an empty sprite cache and once with the cache that run filled, each in a fresh runtime and renderer. Per
 /// frame: main-thread CPU and wall time from one shown frame to the next, the first frame of each run left out (the
-/// start-up, which the <c>startup</c> bench measures). Then the window is made 7680 x 4320 and 1280 x 720 again, and
+/// start-up, which the <c>startup</c> bench measures); for the worst frames, what they and the frame before did (the
+/// scene, a load, collections, bytes allocated, the drawing's share). Then the window is made 7680 x 4320 and 1280 x 720 again, and
 /// the memory is read before, while large, and a few seconds after.
 /// </summary>
 internal static class PlaythroughBench
@@ -37,6 +38,9 @@ internal static class PlaythroughBench
     {
         public readonly List<double> CpuMs = new();
         public readonly List<double> WallMs = new();
+
+        /// <summary>What each frame did: the scene it ended on, whether it loaded one, its collections and garbage.</summary>
+        public readonly List<string> What = new();
         public int Rounds, SceneChanges;
     }
 
@@ -104,15 +108,16 @@ internal static class PlaythroughBench
             width: Raylib.GetRenderWidth(), height: Raylib.GetRenderHeight());
         var cache = new SpriteRasterCache(Path.Combine(temp, "cache"), log);
         using var window = new BenchWindow(host.Runtime, cache, log);
-        host.DrawTarget = window.Target;
+        var drawing = new TimedTarget(window.Target);
+        host.DrawTarget = drawing;
 
         var f = new Figures();
-        long cpu0 = 0, wall0 = 0;
-        int frame = 0;
+        long cpu0 = 0, wall0 = 0, alloc0 = 0;
+        int frame = 0, loads0 = 0, gc00 = 0, gc10 = 0, gc20 = 0;
         var pacer = new FramePacer(() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency, Thread.Sleep, () => 60);
         host.AfterFrame = () =>
         {
-            window.Show();
+            drawing.Time(window.Show);
             if (frame % 100 == 0 && Environment.GetEnvironmentVariable("PLAYTHROUGH_TRACE") == "1")
                 Console.WriteLine($"{kind} frame {frame}: {window.FramesDrawn} drawn, scene {host.Runtime.Scenes.ActiveSceneName}");
             long cpu = Measure.ThreadCpuNs(), wall = Stopwatch.GetTimestamp();
@@ -121,8 +126,17 @@ internal static class PlaythroughBench
             {
                 f.CpuMs.Add((cpu - cpu0) / 1e6);
                 f.WallMs.Add(Stopwatch.GetElapsedTime(wall0, wall).TotalMilliseconds);
+                var scenes = host.Runtime.Scenes;
+                f.What.Add($"{(scenes.LoadCount != loads0 ? "loaded " : "on ")}{scenes.ActiveSceneName}, " +
+                           $"gc {GC.CollectionCount(0) - gc00}/{GC.CollectionCount(1) - gc10}/{GC.CollectionCount(2) - gc20}, " +
+                           $"{(GC.GetAllocatedBytesForCurrentThread() - alloc0) / 1024} KB allocated, " +
+                           $"{Measure.F(drawing.CpuMs, 2)} ms and {drawing.AllocBytes / 1024} KB of them drawing");
             }
             pacer.EndFrame(paused: false);
+            loads0 = host.Runtime.Scenes.LoadCount;
+            (gc00, gc10, gc20) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            drawing.Reset();
             cpu0 = Measure.ThreadCpuNs();
             wall0 = Stopwatch.GetTimestamp();
         };
@@ -155,7 +169,7 @@ internal static class PlaythroughBench
                           $"worst {Measure.F(f.CpuMs[worstAt], 2)} ms (frame {worstAt + 1}); over 16 ms: {f.CpuMs.Count(v => v > 16)}, over 33 ms: {f.CpuMs.Count(v => v > 33)}; " +
                           $"wall p99 {Measure.F(Percentile(f.WallMs, 0.99), 2)} ms, worst {Measure.F(f.WallMs.Max(), 2)} ms");
         foreach (var (ms, at) in f.CpuMs.Select((v, i) => (v, i)).OrderByDescending(p => p.v).Take(5))
-            Console.WriteLine($"  frame {at + 1}: {Measure.F(ms, 2)} ms cpu, {Measure.F(f.WallMs[at], 2)} ms wall");
+            Console.WriteLine($"  frame {at + 1}: {Measure.F(ms, 2)} ms cpu, {Measure.F(f.WallMs[at], 2)} ms wall; {f.What[at]}" + (at > 0 ? $" (the frame before: {f.What[at - 1]})" : ""));
         if (log.Problems.Count > 0 || host.Log.Errors.Any())
         {
             Console.Error.WriteLine($"{kind}: errors while playing:\n" + string.Join("\n", log.Problems.Concat(host.Log.Errors)));
@@ -347,6 +361,25 @@ internal static class PlaythroughBench
         }
     }
 
+    /// <summary>The drawing's share of a frame (the draw list drawn and shown): main-thread CPU and bytes allocated since the last reset.</summary>
+    private sealed class TimedTarget(IDrawTarget inner) : IDrawTarget
+    {
+        public double CpuMs;
+        public long AllocBytes;
+
+        public void Reset() => (CpuMs, AllocBytes) = (0, 0);
+
+        public void Draw(DrawList list) => Time(() => inner.Draw(list));
+
+        public void Time(Action draw)
+        {
+            long c = Measure.ThreadCpuNs(), a = GC.GetAllocatedBytesForCurrentThread();
+            draw();
+            CpuMs += (Measure.ThreadCpuNs() - c) / 1e6;
+            AllocBytes += GC.GetAllocatedBytesForCurrentThread() - a;
+        }
+    }
+
     /// <summary>The window's side of a frame, as the game's window has it: the renderer behind the presenter.</summary>
     private sealed class BenchWindow : IDisposable
     {
@@ -357,6 +390,8 @@ internal static class PlaythroughBench
         {
             m_renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find);
             m_presenter = new WindowPresenter(m_renderer, runtime);
+            // a picture the child takes is read back from the window, as the game's window does
+            runtime.ScreenReader = new RaylibScreenReader(m_presenter.EnsureDrawn);
         }
 
         public IDrawTarget Target => m_presenter;

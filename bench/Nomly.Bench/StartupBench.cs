@@ -17,7 +17,8 @@ internal static class StartupBench
     private const int DefaultRuns = 5;
     private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(120);
 
-    private sealed record RunFigures(double FirstFrameMs, double PeakRssMb, int SpritesPrepared, double WallMs);
+    // the rasteriser's peak is its own process's, when the game draws its pictures in one (0 when it drew none)
+    private sealed record RunFigures(double FirstFrameMs, double PeakRssMb, int SpritesPrepared, double WallMs, double RasteriserPeakRssMb);
 
     public static int Run(string[] args)
     {
@@ -149,6 +150,7 @@ internal static class StartupBench
             Spread("peak_rss_mb" + suffix, s.Warm.Concat(s.Cold).Select(r => r.PeakRssMb).ToList());
             Spread("peak_rss_warm_mb" + suffix, s.Warm.Select(r => r.PeakRssMb).ToList());
             Spread("peak_rss_cold_mb" + suffix, s.Cold.Select(r => r.PeakRssMb).ToList());
+            Spread("rasteriser_peak_rss_cold_mb" + suffix, s.Cold.Select(r => r.RasteriserPeakRssMb).ToList());
         }
         return 0;
     }
@@ -187,6 +189,8 @@ internal static class StartupBench
         Spread("first_frame_ms_all", warm.Select(r => r.FirstFrameMs).ToList());
         Spread("first_frame_cold_ms_all", cold.Select(r => r.FirstFrameMs).ToList());
         Spread("peak_rss_mb_all", warm.Concat(cold).Select(r => r.PeakRssMb).ToList());
+        Spread("peak_rss_cold_mb_all", cold.Select(r => r.PeakRssMb).ToList());
+        Spread("rasteriser_peak_rss_cold_mb_all", cold.Select(r => r.RasteriserPeakRssMb).ToList());
         double plainFirst = Measure.Median(plain.Select(r => r.FirstFrameMs).ToList());
         Measure.Metric("warm_vs_plain", Measure.Median(warm.Select(r => r.FirstFrameMs).ToList()) / plainFirst, 2);
         Measure.Metric("cold_vs_plain", Measure.Median(cold.Select(r => r.FirstFrameMs).ToList()) / plainFirst, 2);
@@ -204,6 +208,7 @@ internal static class StartupBench
 
     private static void Report(string kind, int i, RunFigures r) =>
         Console.WriteLine($"run {kind} {i}: first_frame_ms {Measure.F(r.FirstFrameMs, 0)}, peak_rss_mb {Measure.F(r.PeakRssMb, 1)}, " +
+                          $"rasteriser_peak_rss_mb {Measure.F(r.RasteriserPeakRssMb, 1)}, " +
                           $"sprites_prepared {r.SpritesPrepared}, wall to exit {Measure.F(r.WallMs, 0)} ms");
 
     private static RunFigures? Start(List<string> command, string cacheDir)
@@ -237,7 +242,7 @@ internal static class StartupBench
             Console.Error.WriteLine($"{string.Join(' ', command)} exited with {p.ExitCode} without start-up figures\n{output}\n{stderr.Result}");
             return null;
         }
-        return new RunFigures(first.Value, rss.Value, (int)(Field(output, "sprites_prepared:") ?? -1), wall);
+        return new RunFigures(first.Value, rss.Value, (int)(Field(output, "sprites_prepared:") ?? -1), wall, Field(output, "rasteriser_peak_rss_mb:") ?? 0);
     }
 
     private static double? Field(string output, string prefix)

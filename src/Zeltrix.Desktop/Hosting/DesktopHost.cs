@@ -13,6 +13,8 @@ public static class DesktopHost
 {
     public static int Run(string[] args, GameSetup setup)
     {
+        // the game started again by itself to draw its pictures (see SpriteRasterCache.DrawInOwnProcesses)
+        if (args is [RasteriserProtocol.Option, var spriteCache]) return RasteriserService.Run(spriteCache);
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -28,13 +30,26 @@ public static class DesktopHost
         if (options.CheckScenes) return SceneCheckCommand.Run(options.ContentDir, setup);
         // the thread that opens the window runs every frame: recorded first, before any other is started
         var mainThread = new MainThread();
-        NativeHeap.SetUpForGame();
+        // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
+        NativeHeap.LimitArenas(1);
+        // and a large picture freed after its upload gives its memory back rather than sit beside its texture (a lower
+        // threshold maps many of the driver's own blocks too, and the window opens 10 ms later)
+        NativeHeap.MapBlocksFrom(1024 * 1024);
+        // the menu's load begins with the types its files may create: they are looked for from the start
+        var typeScan = new TypeScan(setup.RegisterTypes);
+        // and the window library is loaded and GLFW's functions looked up in its file, which needs no window
+        GlfwPointerEvents.LookUpAhead();
         var clock = new StartupClock(memory: options.ReportStartup);
         var paths = PlatformPaths.ForCurrentUser(setup, options.DataDir);
         var log = new LogHub();
         log.Add(new ConsoleLog());
         using var fileLog = new FileLog(paths.DataFolder, setup.LogName + ".log");
         if (fileLog.OtherInstanceRunning) { Console.Error.WriteLine($"{setup.ProgramName} is already running with the data folder {paths.DataFolder}"); return 1; }
+        var cache = new SpriteRasterCache(paths.CacheFolder, log);
+        // the drawing libraries and their memory stay out of the game's process; on a first start the rasteriser's
+        // process starts now, as its libraries take longer to start than the window to open
+        cache.DrawInOwnProcesses();
+        cache.WarmUpWhenEmpty();
         log.Add(fileLog);
         // as for a folder that cannot be made: the game plays on, and says once why nothing will be kept
         if (fileLog.Unwritable is { } why) log.Warning($"the data folder {paths.DataFolder} cannot be written ({why}): the game plays, but nothing made in it can be saved");
@@ -50,10 +65,12 @@ public static class DesktopHost
             running.NotifyQuit();
             log.Info($"{setup.LogName} closing");
         }));
-        log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
         var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
-        var cache = new SpriteRasterCache(paths.CacheFolder, log);
+        // the pictures the menu drew last time are decoded while the window opens: the first frame only uploads them.
+        // Two lanes are done in time; more only take the processor from the window's opening
+        using var decodedAhead = FirstFramePictures.Start(cache, content, log, lanes: Math.Clamp(Environment.ProcessorCount / 2, 1, 2),
+            options.Width, options.Height);
 
         if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -80,9 +97,9 @@ public static class DesktopHost
         // once the first frame is drawn.
         var loading = new StartupThread<Runtime>(mainThread, () =>
         {
-            cache.WarmUpWhenEmpty();
-            var types = new TypeRegistry();
-            setup.RegisterTypes?.Invoke(types);
+            // the first line to the console costs the console's start: written here, beside the window opening
+            log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
+            var types = typeScan.Take();
             clock.Mark("types");
             var made = new Runtime(new RuntimeOptions
             {
@@ -131,7 +148,7 @@ public static class DesktopHost
         }));
         clock.Mark("loaded");
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor) };
+        var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor), DecodedAhead = decodedAhead };
         // a frame that changes nothing on the screen is not drawn again; a capture of it is
         var presenter = new WindowPresenter(renderer, runtime);
         var drawing = turn.Drawing(presenter);
@@ -202,6 +219,7 @@ public static class DesktopHost
                 // the time is read before the process's start is asked for: asking takes a few milliseconds of its own
                 if (options.ReportStartup) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
+                decodedAhead.Finish();
                 WindowIcon.Apply(content, cache, setup.Icon, log);
                 // what loading the scene and its pictures left behind goes back now that the menu is on the screen,
                 // so a sprite drawn anew later (a particle at a size never drawn before) starts from less
@@ -227,7 +245,8 @@ public static class DesktopHost
             Console.WriteLine($"sprites_prepared: {renderer.SpritesPrepared}");
             Console.WriteLine($"frame_rate: {pacer.FrameRate:F1}");
             clock.Print();
-            Console.WriteLine($"peak_rss_mb: {PeakRssMb():F1}");
+            Console.WriteLine($"peak_rss_mb: {PeakMemory.OfThisProcess():F1}");
+            if (cache.RasteriserPeakRssMb > 0) Console.WriteLine($"rasteriser_peak_rss_mb: {cache.RasteriserPeakRssMb:F1}");
         }
         log.Info($"{setup.LogName} closing");
         return displayLoss.WindowLost != null ? 1 : 0;
@@ -255,23 +274,6 @@ public static class DesktopHost
         {
             log.Error($"the screenshot could not be written to {path}: {e.Message}");
         }
-    }
-
-    private static double PeakRssMb()
-    {
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-            {
-                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
-                var kb = line[6..].Trim().Split(' ')[0];
-                return double.Parse(kb, System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
-            }
-        }
-        catch (IOException)
-        {
-        }
-        return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
     private static Raylib_cs.Color ToRaylib(Zeltrix.Platform.Color c)

@@ -10,17 +10,7 @@ namespace Zeltrix.Desktop;
 public static partial class NativeHeap
 {
     private const int M_ARENA_MAX = -8;
-
-    /// <summary>
-    /// The C heap as the game runs with it: one arena for every thread, so the few that draw sprites at start leave
-    /// no arenas of their own behind, and pictures and textures of a megabyte or more in pages of their own, back to
-    /// the system when freed rather than left at the heap's high water. Call before other threads allocate.
-    /// </summary>
-    public static void SetUpForGame()
-    {
-        LimitArenas(1);
-        MapLargeBlocks(1 << 20);
-    }
+    private const int M_MMAP_THRESHOLD = -3;
 
     /// <summary>Limits the arenas to <paramref name="arenas"/>; call before other threads allocate.</summary>
     public static void LimitArenas(int arenas)
@@ -36,15 +26,14 @@ public static partial class NativeHeap
         }
     }
 
-    private const int M_MMAP_THRESHOLD = -3;
-
     /// <summary>
-    /// Blocks of at least <paramref name="bytes"/> get pages of their own, given back the moment they are freed.
-    /// Left to itself the allocator raises that threshold to the largest block freed so far (up to 32 MB), so a
-    /// screen-wide picture decoded once sends every later picture and texture into the heap, whose freed space stays
-    /// resident: the decoding buffers of a scene's pictures would add up at the peak though none lives long.
+    /// Blocks of <paramref name="bytes"/> or more are mapped on their own and go back to the system when freed. By
+    /// default glibc raises that threshold to the size of each such block freed, so after the first decoded picture
+    /// is freed the next ones come from the heap and their pages stay with the process when they go: the pictures a
+    /// first frame uploads and frees would stay resident beside their textures. A fixed threshold keeps the trim of
+    /// the heap's top fixed too. Only on glibc; call before other threads allocate.
     /// </summary>
-    public static void MapLargeBlocks(int bytes)
+    public static void MapBlocksFrom(int bytes)
     {
         if (!OperatingSystem.IsLinux()) return;
         try

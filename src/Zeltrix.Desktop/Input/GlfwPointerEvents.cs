@@ -39,39 +39,64 @@ internal static unsafe class GlfwPointerEvents
     /// <summary>Where the pointer was last reported, in window units, y downwards.</summary>
     public static Vector2 Cursor => s_cursor;
 
+    // where GLFW's functions are in the loaded raylib library, or why they cannot be found
+    private sealed record Functions(nint Load, Dictionary<string, ulong> Symbols, string? Problem);
+
+    private static Thread? s_lookup;
+    private static Functions? s_found;
+
+    /// <summary>
+    /// Starts looking GLFW's functions up in the library's file on a thread of its own, so that the window's opening
+    /// does not wait for the file to be read: the look-up needs no window. <see cref="Install"/> waits for it.
+    /// </summary>
+    public static void LookUpAhead()
+    {
+        if (s_lookup != null || !OperatingSystem.IsLinux()) return;
+        s_lookup = new Thread(() => s_found = LookUp()) { Name = "window library look-up", IsBackground = true };
+        s_lookup.Start();
+    }
+
+    private static Functions LookUp()
+    {
+        try
+        {
+            var handle = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+            var path = LoadedPath("libraylib");
+            if (path == null) return new(0, [], "the raylib library's file was not found among the loaded ones");
+            string[] names = ["IsMouseButtonDown", "GetMousePosition", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback"];
+            var symbols = ElfSymbols.Find(path, names);
+            foreach (var n in names) if (!symbols.ContainsKey(n)) return new(0, [], $"{n} is not in the symbol table of {path}");
+            // the file read must be the library loaded: two exported functions must sit where the table says
+            nint load = NativeLibrary.GetExport(handle, "IsMouseButtonDown") - (nint)symbols["IsMouseButtonDown"];
+            if (NativeLibrary.GetExport(handle, "GetMousePosition") != load + (nint)symbols["GetMousePosition"])
+                return new(0, [], $"{path} is not the raylib library that was loaded");
+            return new(load, symbols, null);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
+        {
+            return new(0, [], e.Message);
+        }
+    }
+
     /// <summary>Puts the callbacks in place once the window is open; the reason when that cannot be done.</summary>
     public static string? Install()
     {
         if (Installed) return null;
         if (!OperatingSystem.IsLinux()) return "the window library's functions are looked up only on Linux";
-        try
-        {
-            var handle = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            var path = LoadedPath("libraylib");
-            if (path == null) return "the raylib library's file was not found among the loaded ones";
-            string[] names = ["IsMouseButtonDown", "GetMousePosition", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback"];
-            var symbols = ElfSymbols.Find(path, names);
-            foreach (var n in names) if (!symbols.ContainsKey(n)) return $"{n} is not in the symbol table of {path}";
-            // the file read must be the library loaded: two exported functions must sit where the table says
-            nint load = NativeLibrary.GetExport(handle, "IsMouseButtonDown") - (nint)symbols["IsMouseButtonDown"];
-            if (NativeLibrary.GetExport(handle, "GetMousePosition") != load + (nint)symbols["GetMousePosition"])
-                return $"{path} is not the raylib library that was loaded";
-            var current = (delegate* unmanaged<nint>)(load + (nint)symbols["glfwGetCurrentContext"]);
-            var setButton = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(load + (nint)symbols["glfwSetMouseButtonCallback"]);
-            var setCursor = (delegate* unmanaged<nint, delegate* unmanaged<nint, double, double, void>, delegate* unmanaged<nint, double, double, void>>)(load + (nint)symbols["glfwSetCursorPosCallback"]);
-            nint window = current();
-            if (window == 0) return "the window library has no current window";
-            s_cursor = Raylib.GetMousePosition();
-            s_down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            s_nextButton = setButton(window, &OnButton);
-            s_nextCursor = setCursor(window, &OnCursor);
-            Installed = true;
-            return null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
-        {
-            return e.Message;
-        }
+        s_lookup?.Join();
+        var (load, symbols, problem) = s_found ?? LookUp();
+        if (problem != null) return problem;
+        var current = (delegate* unmanaged<nint>)(load + (nint)symbols["glfwGetCurrentContext"]);
+        var setButton = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(load + (nint)symbols["glfwSetMouseButtonCallback"]);
+        var setCursor = (delegate* unmanaged<nint, delegate* unmanaged<nint, double, double, void>, delegate* unmanaged<nint, double, double, void>>)(load + (nint)symbols["glfwSetCursorPosCallback"]);
+        nint window = current();
+        if (window == 0) return "the window library has no current window";
+        s_cursor = Raylib.GetMousePosition();
+        s_down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        s_nextButton = setButton(window, &OnButton);
+        s_nextCursor = setCursor(window, &OnCursor);
+        Installed = true;
+        return null;
     }
 
     /// <summary>Hands the changes since the last call to <paramref name="into"/> as the mouse's finger 0, oldest first, and forgets them.</summary>

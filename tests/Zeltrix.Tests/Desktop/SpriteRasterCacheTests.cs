@@ -53,6 +53,36 @@ public sealed class SpriteRasterCacheTests : IDisposable
     }
 
     [Fact]
+    public void APictureDrawnForATextureComesAsPremultipliedPixelsAndIsKeptOnceGivenBack()
+    {
+        // a half-transparent pink ellipse: premultiplied, its colour channels are scaled by its alpha
+        var svg = Bytes("<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 50'><ellipse cx='50' cy='25' rx='40' ry='20' fill='#FF6FA8' fill-opacity='0.5'/></svg>");
+        var path = m_cache.PathFor(svg, 64, 32);
+
+        var drawn = m_cache.GetNear(svg, PictureFormat.Svg, 64, 32)!;
+
+        Assert.Null(drawn.Png);
+        Assert.Equal((64, 32), (drawn.Width, drawn.Height));
+        var centre = new byte[4];
+        System.Runtime.InteropServices.Marshal.Copy(drawn.Pixels + (16 * 64 + 32) * 4, centre, 0, 4);
+        int[] premultiplied = [0xFF / 2, 0x6F / 2, 0xA8 / 2, 0xFF / 2];
+        for (int i = 0; i < 4; i++) Assert.InRange(centre[i], premultiplied[i] - 1, premultiplied[i] + 2);
+        // written only once the pixels are given back
+        Assert.False(File.Exists(path));
+        drawn.Release();
+        drawn.Release();
+        m_cache.FinishKeeping(TimeSpan.FromSeconds(10));
+
+        // the file holds straight alpha, as every PNG does
+        var kept = PixelAt(PictureCodec.Decode(File.ReadAllBytes(path))!, 32, 16);
+        Assert.Equal((0xFF, 128), (kept.r, kept.a));
+        Assert.InRange(kept.g, 0x6F - 2, 0x6F + 2);
+        var again = new SpriteRasterCache(m_dir.Path, m_log).GetNear(svg, PictureFormat.Svg, 60, 30)!;
+        Assert.Equal(File.ReadAllBytes(path), again.Png);
+        Assert.Empty(m_log.Lines);
+    }
+
+    [Fact]
     public void SecondCallIsAHitThatDoesNotRewriteTheFile()
     {
         m_cache.GetPng(Bytes(ViewBoxSvg), PictureFormat.Svg, 64, 32);
@@ -94,8 +124,9 @@ public sealed class SpriteRasterCacheTests : IDisposable
     public void BrokenPictureGivesNullAndALogLine(PictureFormat format, string content)
     {
         Assert.Null(m_cache.GetPng(Bytes(content), format, 16, 16));
+        Assert.Null(m_cache.GetNear(Bytes(content), format, 16, 16));
 
-        Assert.Single(m_log.Lines);
+        Assert.Equal(2, m_log.Lines.Count);
         Assert.False(Directory.Exists(m_cache.Folder) && Directory.EnumerateFileSystemEntries(m_cache.Folder).Any());
     }
 

@@ -50,6 +50,10 @@ public sealed class Probe : Behaviour
     [Authored] public Sprite? m_sprite;
     [Authored] public Sprite[] m_sprites = [];
     [Authored] public Template? m_template;
+    [Authored] public List<Node?> m_nodes = new();
+    [Authored] public Image?[] m_images = [];
+    [Authored] public List<Vector2> m_points = new();
+    [Authored] public Rect m_area;
 
     public int RunTimeState;
 }
@@ -274,6 +278,26 @@ public class SceneFileTests
         Assert.Equal(new Color32(0xFF, 0x6F, 0xA8, 0x80), (Color32)image.Color);
         Assert.Same(host.Runtime.Resources.LoadTemplate("Templates/Icon"), p.m_template);
         Assert.DoesNotContain("hidden awake", host.Log.Journal());
+    }
+
+    [Fact]
+    public void References_in_lists_and_arrays_keep_their_places_among_plain_items()
+    {
+        var host = Run("""
+            {"nodes":[
+              {"name":"Root","components":[{"type":"Probe",
+                 "m_nodes":["Kid", "", "/Other", "Kid"], "m_images":["", "Kid", ""],
+                 "m_points":[[1,2],[3,4]], "m_area":[1,2,3,4]}],
+               "children":[{"name":"Kid","components":[{"type":"Image"}]}]},
+              {"name":"Other"}]}
+            """, Register, Content());
+        var p = host.Find("/Root")!.GetBehaviour<Probe>()!;
+        var kid = host.Find("/Root/Kid")!;
+
+        Assert.Equal([kid, null, host.Find("/Other"), kid], p.m_nodes);
+        Assert.Equal([null, kid.GetBehaviour<Image>(), null], p.m_images);
+        Assert.Equal([new Vector2(1, 2), new Vector2(3, 4)], p.m_points);
+        Assert.Equal(new Rect(1, 2, 3, 4), p.m_area);
     }
 
     [Fact]

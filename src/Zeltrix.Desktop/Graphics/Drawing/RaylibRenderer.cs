@@ -54,7 +54,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     private readonly Func<string?> m_findFont;
     private bool m_fontLoaded;
 
-    /// <param name="findFont">Finds the font file; asked only when the first text is drawn, since most scenes have none.</param>
+    /// <param name="findFont">Finds the font file; asked on a pool thread once the first frame is drawn.</param>
     public RaylibRenderer(Runtime runtime, SpriteRasterCache cache, ILog log, Func<string?> findFont)
     {
         runtime.MainThread.Check("the window's drawing");
@@ -91,23 +91,16 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     /// <summary>Sprites rasterised or loaded so far, for start-up figures.</summary>
     public int SpritesPrepared { get; private set; }
 
-    private void LoadFont(string? file)
+    private void LoadFont()
     {
-        if (file != null)
+        m_fontPreparation ??= new FontPreparation(m_findFont);
+        if (m_fontPreparation.TakeFont(out var problem) is { } font)
         {
-            var codepoints = new int[224];
-            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-            var f = Raylib.LoadFontEx(file, 64, codepoints, codepoints.Length);
-            if (f.Texture.Id != 0 && f.GlyphCount > 0)
-            {
-                m_font = f;
-                m_ownFont = true;
-                m_font.Texture = Premultiplied(m_font.Texture);
-                return;
-            }
-            m_log.Warning($"the font {file} could not be loaded; using the built-in font");
+            m_font = font;
+            m_ownFont = true;
+            return;
         }
-        else m_log.Warning("no font found; using the built-in font");
+        m_log.Warning(problem!);
         // the built-in atlas is white where it is clear: premultiplied, that white would draw a box behind each
         // letter. The library keeps its own copy, so this one is ours to unload.
         m_font = Raylib.GetFontDefault();
@@ -120,15 +113,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     private static Texture2D Premultiplied(Texture2D texture, bool unloadSource = true)
     {
         var img = Raylib.LoadImageFromTexture(texture);
-        int n = img.Width * img.Height;
-        var rgba = new byte[n * 4];
-        var src = (byte*)img.Data;
-        bool grayAlpha = img.Format == PixelFormat.UncompressedGrayAlpha;
-        for (int i = 0; i < n; i++)
-        {
-            byte alpha = grayAlpha ? src[i * 2 + 1] : src[i * 4 + 3];
-            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = rgba[i * 4 + 3] = alpha;
-        }
+        var rgba = FontPreparation.PremultipliedAlpha(img);
         Texture2D result;
         fixed (byte* p = rgba)
         {
@@ -170,6 +155,10 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         DrawPrepared(list);
     }
 
+    // the font is made ready beside the frames once the first one is drawn, so the start does not wait for it and
+    // the frame that first shows a text only uploads it
+    private FontPreparation? m_fontPreparation;
+
     /// <summary>
     /// Executes the draw list with the textures there are: a sprite whose picture is still being prepared is drawn
     /// with a smaller texture of it, or not at all; one that ran over its budget as a placeholder. Call
@@ -186,6 +175,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
             ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeHeap.Trim(), null);
         }
         Execute(list);
+        m_fontPreparation ??= new FontPreparation(m_findFont);
     }
 
     /// <summary>What <see cref="Prepare"/> found.</summary>
@@ -216,6 +206,9 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
             }
             m_cache.ReleaseRasteriser(collect: true);
             arrived |= Harvest(TimeSpan.MaxValue);
+            // the pictures just uploaded leave their pages in the C heap: handed back before this frame is drawn, when
+            // a software driver's shader compiler takes memory of its own
+            NativeHeap.Trim();
             missing = Ask(list);
         }
         else if (!wait) CheckBudgets();
@@ -267,7 +260,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     {
         var data = job.Data;
         data.Pending = false;
-        var tex = Upload(job.Image);
+        var tex = Upload(job);
         if (tex == null)
         {
             // a sprite already drawn keeps its smaller texture rather than vanish, and is not asked for that size again
@@ -419,15 +412,22 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         return data.Textures.Count > 0 ? data.Textures[^1] : null;
     }
 
+    /// <summary>
+    /// The pictures the last start's first frame drew, decoded ahead while the window opened: a sprite whose kept
+    /// picture is among them is not read and decoded again.
+    /// </summary>
+    public FirstFramePictures? DecodedAhead { get; init; }
+
     // runs on worker threads: file reads, the cache and image decoding touch no GL state
     private Raylib_cs.Image DecodeSprite(SpriteLoader.Job job)
     {
-        var img = DecodeSprite(job.Sprite, job.PixelWidth);
-        if (img.Width <= 0 || !ShowsEveryDetail(img, job.Sprite) || !IsUniform(img)) return img;
+        var img = DecodePicture(job);
+        if (img.Width <= 0 || img.Data == null || !ShowsEveryDetail(img, job.Sprite) || !IsUniform(img)) return img;
         // a picture of one colour everywhere (a plain white square tinted to dim the screen) looks the same at any
         // size: a few pixels of it serve every drawing, where the screen-wide one would take megabytes
         var colour = *(Raylib_cs.Color*)img.Data;
-        Raylib.UnloadImage(img);
+        job.Image = img;
+        SpriteLoader.Unload(job);
         job.Uniform = true;
         return Raylib.GenImageColor(UniformSide, UniformSide, colour);
     }
@@ -440,39 +440,42 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
 
     private static bool IsUniform(Raylib_cs.Image img)
     {
+        if (img.Format != PixelFormat.UncompressedR8G8B8A8) return false;
         var pixels = new ReadOnlySpan<uint>(img.Data, img.Width * img.Height);
         return pixels.Length > UniformSide * UniformSide && pixels.IndexOfAnyExcept(pixels[0]) < 0;
     }
 
-    private Raylib_cs.Image DecodeSprite(Sprite sprite, float pixelWidth)
+    private Raylib_cs.Image DecodePicture(SpriteLoader.Job job)
     {
+        var sprite = job.Sprite;
+        var (w, h) = SpriteTextures.RasterSize(sprite, job.PixelWidth);
+        if (sprite.Format != PictureFormat.Png && DecodedAhead != null && DecodedAhead.TryTake(sprite.Path, w, h, out var ready)) return ready;
         var bytes = m_runtime.Content.ReadBytes(sprite.Path);
         if (bytes == null) return default;
-        Raylib_cs.Image img;
         if (sprite.Format == PictureFormat.Png)
         {
             // the file may have changed since its sprite was made: its header is checked again before decoding
             if (PictureBudget.Refusal(bytes, PictureFormat.Png) != null) return default;
-            img = Raylib.LoadImageFromMemory(".png", bytes);
+            return PremultipliedImage.FromPng(bytes);
         }
-        else
-        {
-            var (w, h) = SpriteTextures.RasterSize(sprite, pixelWidth);
-            var png = m_cache.GetPngNear(bytes, sprite.Format, w, h);
-            if (png == null) return default;
-            img = Raylib.LoadImageFromMemory(".png", png);
-        }
-        if (img.Width <= 0 || img.Data == null) return default;
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref img);
-        return img;
+        var raster = m_cache.GetNear(bytes, sprite.Format, w, h);
+        if (raster == null) return default;
+        if (raster.Png != null) return PremultipliedImage.FromPng(raster.Png);
+        // drawn just now: premultiplied already, and uploaded from where it was drawn
+        job.Drawn = raster;
+        return new Raylib_cs.Image { Data = (void*)raster.Pixels, Width = raster.Width, Height = raster.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    private Texture2D? Upload(Raylib_cs.Image img)
+    private Texture2D? Upload(SpriteLoader.Job job)
     {
-        if (img.Width <= 0 || img.Data == null) return null;
+        var img = job.Image;
+        if (img.Width <= 0 || img.Data == null)
+        {
+            SpriteLoader.Unload(job);
+            return null;
+        }
         var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        SpriteLoader.Unload(job);
         if (tex.Id == 0) return null;
         // textures are drawn near the size they were made for, so bilinear filtering is enough
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
@@ -528,7 +531,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     {
         if (m_fontLoaded) return;
         m_fontLoaded = true;
-        LoadFont(m_findFont());
+        LoadFont();
     }
 
     // the line as null-terminated UTF-8 in a buffer kept from frame to frame
@@ -660,11 +663,14 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     public void Dispose()
     {
         m_loader.Dispose();
+        // pictures drawn for this window are written for the next start before it goes
+        m_cache.FinishKeeping(TimeSpan.FromSeconds(10));
         foreach (var t in m_owned) Raylib.UnloadTexture(t);
         m_owned.Clear();
         if (m_ownFont) Raylib.UnloadFont(m_font);
         if (m_ownFallbackTexture) Raylib.UnloadTexture(m_font.Texture);
         m_ownFont = m_ownFallbackTexture = false;
+        m_fontPreparation?.Dispose();
         Raylib.UnloadShader(m_maskShader);
     }
 }

@@ -20,6 +20,9 @@ internal sealed class SpriteLoader : IDisposable
         public required float PixelWidth;
         public Raylib_cs.Image Image;
 
+        /// <summary>When the image's pixels were drawn for it by the raster cache: given back there, not unloaded.</summary>
+        public SpriteRaster? Drawn;
+
         /// <summary>The picture is one colour everywhere: its image is a small square of it, good for any size.</summary>
         public bool Uniform;
 
@@ -120,7 +123,7 @@ internal sealed class SpriteLoader : IDisposable
             }
             catch (Exception)
             {
-                job.Image = default;
+                Unload(job);
             }
             finally
             {
@@ -147,9 +150,12 @@ internal sealed class SpriteLoader : IDisposable
         else if (Volatile.Read(ref m_running) == 0 && !m_disposed) m_idle();
     }
 
-    private static void Unload(Job job)
+    /// <summary>Frees the job's pixels, or gives them back to the cache that drew them.</summary>
+    public static void Unload(Job job)
     {
-        if (job.Image.Width > 0) Raylib_cs.Raylib.UnloadImage(job.Image);
+        if (job.Drawn != null) job.Drawn.Release();
+        else if (job.Image.Width > 0) Raylib_cs.Raylib.UnloadImage(job.Image);
+        job.Drawn = null;
         job.Image = default;
     }
 

@@ -5,7 +5,7 @@ using Zeltrix.Platform;
 namespace Zeltrix.Desktop;
 
 /// <summary>
-/// Draws a sprite's picture into PNG bytes of an exact pixel size. The only place where sprites meet
+/// Draws a sprite's picture at an exact pixel size, into pixels or PNG bytes. The only place where sprites meet
 /// SkiaSharp and Svg.Skia: its signatures carry framework types only, so a caller can hold a call to it
 /// without those assemblies loading until the call runs.
 /// </summary>
@@ -14,19 +14,40 @@ internal static class SkiaRasterizer
     private static readonly SKPngEncoderOptions s_quickPng = new(SKPngEncoderFilterFlags.None, zLibLevel: 1);
 
     /// <summary>The picture scaled to fill width × height, as PNG; throws <see cref="InvalidDataException"/> when it cannot be read.</summary>
-    public static byte[] RenderPng(byte[] content, PictureFormat format, int width, int height)
+    public static unsafe byte[] RenderPng(byte[] content, PictureFormat format, int width, int height)
+    {
+        var pixels = new byte[checked(width * height * 4)];
+        fixed (byte* p = pixels)
+        {
+            RenderInto(content, format, width, height, p);
+            return EncodePng(p, width, height);
+        }
+    }
+
+    /// <summary>
+    /// Draws the picture scaled to fill width × height into <paramref name="pixels"/>: width × height RGBA pixels, rows
+    /// from the top, alpha premultiplied (as textures are drawn). Throws <see cref="InvalidDataException"/> when it
+    /// cannot be read.
+    /// </summary>
+    public static unsafe void RenderInto(byte[] content, PictureFormat format, int width, int height, byte* pixels)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info) ?? throw new InvalidDataException($"no {width}x{height} surface");
+        // drawn straight into the caller's memory: no copy between the drawing and the texture
+        using var surface = SKSurface.Create(info, (IntPtr)pixels, info.RowBytes) ?? throw new InvalidDataException($"no {width}x{height} surface");
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
         if (format == PictureFormat.Svg) DrawSvg(canvas, content, width, height);
         else DrawBitmap(canvas, content, width, height);
         canvas.Flush();
+    }
 
-        // the quickest deflate and no row filters: a third of the default encoder's time (which was a third of a cold
-        // start's drawing) for files about a fifth larger, that decode as quickly
-        using var pixmap = surface.PeekPixels();
+    /// <summary>PNG bytes of premultiplied RGBA pixels as <see cref="RenderInto"/> leaves them.</summary>
+    public static unsafe byte[] EncodePng(byte* pixels, int width, int height)
+    {
+        // the quickest deflate and no row filters: a third of the default encoder's time for files about a fifth
+        // larger, that decode as quickly
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var pixmap = new SKPixmap(info, (IntPtr)pixels, info.RowBytes);
         using var data = pixmap.Encode(s_quickPng) ?? throw new InvalidDataException("png encoding failed");
         return data.ToArray();
     }
@@ -41,7 +62,7 @@ internal static class SkiaRasterizer
     /// <summary>Draws a tiny picture once, for the libraries' loading and start-up costs only.</summary>
     public static void WarmUp() => RenderPng(s_warmUpSvg, PictureFormat.Svg, 8, 8);
 
-    /// <summary>Empties SkiaSharp's caches of fonts and pictures; the sprites drawn so far are PNG bytes already.</summary>
+    /// <summary>Empties SkiaSharp's caches of fonts and pictures; the sprites drawn so far are pixels of their own already.</summary>
     public static void PurgeCaches() => SKGraphics.PurgeAllCaches();
 
     private static void DrawSvg(SKCanvas canvas, byte[] content, int width, int height)

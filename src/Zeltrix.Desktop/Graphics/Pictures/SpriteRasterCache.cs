@@ -18,6 +18,7 @@ public sealed class SpriteRasterCache
     public const int MaxSide = 8192;
 
     private readonly ILog m_log;
+    private volatile RasteriserProcesses? m_processes;
 
     /// <param name="cacheFolder">The game's cache folder; the sprite subfolder is created when needed.</param>
     /// <param name="log">Where broken pictures and disk failures are reported.</param>
@@ -30,6 +31,27 @@ public sealed class SpriteRasterCache
     /// <summary>The folder of the sprite files.</summary>
     public string Folder { get; }
 
+    /// <summary>Pictures asked for at once are drawn at once (in a rasteriser process, whose memory is its own).</summary>
+    internal bool DrawsSideBySide { get; init; }
+
+    /// <summary>
+    /// Pictures are drawn from now on in processes of their own, started from this program (the game's executable),
+    /// which write the files too: the drawing libraries then never load into this process, and their memory is not
+    /// its memory. False (and nothing changes) when this program cannot be started so. Should no process start
+    /// when a picture is wanted, that is logged once and the pictures are drawn here after all.
+    /// </summary>
+    /// <param name="program">What starts the game's executable: its path, or dotnet and the game's assembly; by
+    /// default the program running.</param>
+    public bool DrawInOwnProcesses(IReadOnlyList<string>? program = null)
+    {
+        var folder = Path.GetDirectoryName(Folder)!;
+        m_processes ??= program != null ? new RasteriserProcesses(program, folder) : RasteriserProcesses.ForThisProgram(folder);
+        return m_processes != null;
+    }
+
+    /// <summary>The peak memory of the rasteriser processes so far in MB; 0 when pictures are drawn in this process.</summary>
+    public double RasteriserPeakRssMb => m_processes?.PeakRssMb ?? 0;
+
     /// <summary>
     /// PNG bytes of exactly <paramref name="width"/> × <paramref name="height"/> pixels showing the picture scaled
     /// to fill them: read from the cache folder, or rasterised on the first call for this picture and size and kept
@@ -41,42 +63,41 @@ public sealed class SpriteRasterCache
     /// <param name="format">How those bytes are stored.</param>
     /// <param name="width">Width in whole pixels, 1 to <see cref="MaxSide"/>.</param>
     /// <param name="height">Height in whole pixels, 1 to <see cref="MaxSide"/>.</param>
-    public byte[]? GetPng(byte[] content, PictureFormat format, int width, int height)
+    public unsafe byte[]? GetPng(byte[] content, PictureFormat format, int width, int height)
     {
-        if (width < 1 || height < 1 || width > MaxSide || height > MaxSide)
-        {
-            m_log.Warning($"sprite cache: refused size {width}x{height}");
-            return null;
-        }
-        if (content.Length == 0)
-        {
-            m_log.Error("sprite cache: empty picture");
-            return null;
-        }
-
+        if (Refused(content, width, height)) return null;
         var path = PathFor(content, width, height);
         if (ReadEntry(path, width, height) is { } cached) return cached;
+        if (m_processes is { } processes)
+        {
+            // the process keeps the file itself
+            try
+            {
+                return processes.DrawPng(content, format, width, height);
+            }
+            catch (RasteriserFailure e) when (!e.CannotStart)
+            {
+                m_log.Error(e.Message);
+                return null;
+            }
+            catch (RasteriserFailure e)
+            {
+                DrawHereFromNowOn(e);
+            }
+        }
 
-        byte[] png;
+        var pixels = Draw(content, format, width, height);
+        if (pixels == null) return null;
         try
         {
-            png = Rasterise(content, format, width, height);
+            var png = Encode(pixels, width, height);
+            if (png != null) TryKeep(png, path);
+            return png;
         }
-        catch (Exception e)
+        finally
         {
-            m_log.Error($"sprite cache: cannot rasterise {format} picture at {width}x{height}: {e.Message}");
-            return null;
+            SpriteRaster.Free(pixels);
         }
-        try
-        {
-            Keep(png, path);
-        }
-        catch (Exception e)
-        {
-            if (Interlocked.Exchange(ref m_writeFailed, 1) == 0)
-                m_log.Warning($"sprite cache: cannot keep pictures in {Folder} ({e.Message}); drawing them from memory");
-        }
-        return png;
     }
 
     /// <summary>
@@ -86,22 +107,194 @@ public sealed class SpriteRasterCache
     /// size it was never drawn at before (a particle of a random scale) then costs a file read, not the rasteriser
     /// with its memory and its time. The PNG's own header tells the size served.
     /// </summary>
-    public byte[]? GetPngNear(byte[] content, PictureFormat format, int width, int height)
+    public byte[]? GetPngNear(byte[] content, PictureFormat format, int width, int height) =>
+        KeptNear(content, width, height) ?? GetPng(content, format, width, height);
+
+    /// <summary>
+    /// The picture for a texture, as <see cref="GetPngNear"/> finds it, except that a picture drawn now comes as its
+    /// pixels, ready to upload: encoding and writing its file follow once the caller gives them back
+    /// (<see cref="SpriteRaster.Release"/>), beside the frames rather than before the picture is shown. Null as for
+    /// <see cref="GetPng"/>.
+    /// </summary>
+    public unsafe SpriteRaster? GetNear(byte[] content, PictureFormat format, int width, int height)
     {
-        if (width >= 1 && height >= 1 && width <= MaxSide && height <= MaxSide && content.Length > 0
-            && ReadEntry(PathFor(content, width, height), width, height) is { } exact)
-            return exact;
-        if (width >= 1 && height >= 1 && content.Length > 0 && NearEntry(content, width, height) is { } near)
-            return near;
-        return GetPng(content, format, width, height);
+        if (KeptNear(content, width, height) is { } kept) return SpriteRaster.Kept(kept);
+        return DrawForTexture(content, format, width, height);
+    }
+
+    /// <summary>The picture drawn now as <see cref="GetNear"/> hands it out, without looking for a kept one.</summary>
+    internal unsafe SpriteRaster? DrawForTexture(byte[] content, PictureFormat format, int width, int height)
+    {
+        if (Refused(content, width, height)) return null;
+        var pixels = Draw(content, format, width, height);
+        if (pixels == null) return null;
+        // a rasteriser process keeps the file of what it drew (when none could start, this one drew it)
+        if (m_processes != null) return SpriteRaster.Drawn(width, height, pixels, static drawn => FreeDrawn(drawn));
+        var path = PathFor(content, width, height);
+        return SpriteRaster.Drawn(width, height, pixels, drawn => KeepLater(drawn, path));
+    }
+
+    private static unsafe void FreeDrawn(SpriteRaster drawn)
+    {
+        SpriteRaster.Free(drawn.PixelData);
+        drawn.Forget();
+    }
+
+    private void DrawHereFromNowOn(RasteriserFailure e)
+    {
+        if (Interlocked.Exchange(ref m_processes, null) != null) m_log.Warning($"{e.Message}; drawing pictures in the game's own process");
+    }
+
+    private bool Refused(byte[] content, int width, int height)
+    {
+        if (width < 1 || height < 1 || width > MaxSide || height > MaxSide)
+        {
+            m_log.Warning($"sprite cache: refused size {width}x{height}");
+            return true;
+        }
+        if (content.Length == 0)
+        {
+            m_log.Error("sprite cache: empty picture");
+            return true;
+        }
+        return false;
+    }
+
+    // the file at that size, or one near it, when the request is one the cache can serve at all
+    private byte[]? KeptNear(byte[] content, int width, int height)
+    {
+        if (width < 1 || height < 1 || content.Length == 0) return null;
+        return ReadKept(content, width, height) ?? NearEntry(content, width, height);
+    }
+
+    // the pixels drawn, or null (reported) when the picture cannot be read
+    private unsafe byte* Draw(byte[] content, PictureFormat format, int width, int height)
+    {
+        byte* pixels = null;
+        try
+        {
+            pixels = SpriteRaster.Allocate(width, height);
+            if (m_processes is { } processes)
+            {
+                try
+                {
+                    processes.DrawPixels(content, format, width, height, pixels);
+                    return pixels;
+                }
+                catch (RasteriserFailure e) when (e.CannotStart)
+                {
+                    DrawHereFromNowOn(e);
+                }
+            }
+            Rasterise(content, format, width, height, pixels);
+            return pixels;
+        }
+        catch (RasteriserFailure e)
+        {
+            SpriteRaster.Free(pixels);
+            m_log.Error(e.Message);
+            return null;
+        }
+        catch (Exception e)
+        {
+            if (pixels != null) SpriteRaster.Free(pixels);
+            m_log.Error($"sprite cache: cannot rasterise {format} picture at {width}x{height}: {e.Message}");
+            return null;
+        }
+    }
+
+    private unsafe byte[]? Encode(byte* pixels, int width, int height)
+    {
+        try
+        {
+            return EncodeDrawn(pixels, width, height);
+        }
+        catch (Exception e)
+        {
+            m_log.Error($"sprite cache: cannot encode a {width}x{height} picture: {e.Message}");
+            return null;
+        }
+    }
+
+    private void TryKeep(byte[] png, string path)
+    {
+        try
+        {
+            Keep(png, path);
+        }
+        catch (Exception e)
+        {
+            if (Interlocked.Exchange(ref m_writeFailed, 1) == 0)
+                m_log.Warning($"sprite cache: cannot keep pictures in {Folder} ({e.Message}); drawing them from memory");
+        }
+    }
+
+    // pictures drawn and read, waiting to be encoded and written; one pool thread at a time works through them
+    private readonly Queue<(SpriteRaster Drawn, string Path)> m_toKeep = new();
+    private bool m_keeperRunning;
+
+    private void KeepLater(SpriteRaster drawn, string path)
+    {
+        lock (m_toKeep)
+        {
+            m_toKeep.Enqueue((drawn, path));
+            if (m_keeperRunning) return;
+            m_keeperRunning = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static cache => cache.KeepQueued(), this, preferLocal: false);
+    }
+
+    private unsafe void KeepQueued()
+    {
+        while (true)
+        {
+            (SpriteRaster Drawn, string Path) next;
+            lock (m_toKeep)
+            {
+                if (!m_toKeep.TryDequeue(out next))
+                {
+                    m_keeperRunning = false;
+                    Monitor.PulseAll(m_toKeep);
+                    return;
+                }
+            }
+            try
+            {
+                if (Encode(next.Drawn.PixelData, next.Drawn.Width, next.Drawn.Height) is { } png) TryKeep(png, next.Path);
+            }
+            finally
+            {
+                SpriteRaster.Free(next.Drawn.PixelData);
+                next.Drawn.Forget();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Waits until every picture handed out by <see cref="GetNear"/> and given back is on the disk (as the game
+    /// closes, so the next start finds them); pictures never given back are not waited for.
+    /// </summary>
+    public void FinishKeeping(TimeSpan timeout)
+    {
+        m_processes?.Finish(timeout);
+        long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (m_toKeep)
+        {
+            while ((m_toKeep.Count > 0 || m_keeperRunning) && Environment.TickCount64 < until)
+                Monitor.Wait(m_toKeep, TimeSpan.FromMilliseconds(Math.Max(1, until - Environment.TickCount64)));
+        }
     }
 
     /// <summary>
     /// When the folder holds no picture at all (a first start, or a cache that was cleared), every sprite of the
-    /// first frame will be drawn: the rasteriser's libraries are then loaded and started on a thread of their own
-    /// now, beside the window opening, not on the way to the first frame. Does nothing when any picture is kept.
+    /// first frame will be drawn: the rasteriser's libraries (or its process) are then loaded and started on a thread
+    /// of their own now, beside the window opening, not on the way to the first frame. Does nothing when any picture
+    /// is kept.
     /// </summary>
-    public void WarmUpWhenEmpty()
+    public void WarmUpWhenEmpty() =>
+        new Thread(WarmUpIfEmpty) { Name = "rasteriser warm-up", IsBackground = true }.Start();
+
+    private void WarmUpIfEmpty()
     {
         try
         {
@@ -111,8 +304,23 @@ public sealed class SpriteRasterCache
         {
             return;
         }
-        new Thread(WarmUpRasteriser) { Name = "rasteriser warm-up", IsBackground = true }.Start();
+        if (m_processes is { } processes)
+        {
+            try
+            {
+                processes.StartOne();
+                return;
+            }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+            {
+                DrawHereFromNowOn(new RasteriserFailure($"sprite cache: the rasteriser process cannot start ({e.Message})"));
+            }
+        }
+        WarmUpRasteriser();
     }
+
+    /// <summary>Loads and starts the drawing libraries in this process now.</summary>
+    internal void WarmUp() => WarmUpRasteriser();
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void WarmUpRasteriser()
@@ -175,6 +383,15 @@ public sealed class SpriteRasterCache
             !int.TryParse(size[(x + 1)..], System.Globalization.NumberStyles.None, null, out int h)) return null;
         return w is >= 1 and <= MaxSide && h is >= 1 and <= MaxSide ? (w, h) : null;
     }
+
+    /// <summary>
+    /// The kept picture at exactly that size when there is a whole one, never drawn: a damaged one is deleted, as
+    /// <see cref="GetPng"/> does.
+    /// </summary>
+    public byte[]? ReadKept(byte[] content, int width, int height) =>
+        width is >= 1 and <= MaxSide && height is >= 1 and <= MaxSide && content.Length > 0
+            ? ReadEntry(PathFor(content, width, height), width, height)
+            : null;
 
     /// <summary>Where the picture at that size is kept.</summary>
     public string PathFor(byte[] content, int width, int height) =>
@@ -255,11 +472,17 @@ public sealed class SpriteRasterCache
 
     // kept out of line so the jit of the hit path never resolves the Skia side
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private byte[] Rasterise(byte[] content, PictureFormat format, int width, int height)
+    private unsafe void Rasterise(byte[] content, PictureFormat format, int width, int height, byte* pixels)
     {
         Interlocked.Increment(ref m_drawn);
         Interlocked.Increment(ref m_drawnSinceTrim);
-        // one picture drawn at a time: each drawing at once adds its surface, document and encoder to the peak of
+        if (DrawsSideBySide)
+        {
+            DrawingStarts?.Invoke();
+            SkiaRasterizer.RenderInto(content, format, width, height, pixels);
+            return;
+        }
+        // in the game's process, one picture drawn at a time: each drawing at once adds its surface, document and encoder to the peak of
         // memory at a first start, while reading and decoding kept pictures goes on in parallel beside it
         bool turn = false;
         try
@@ -272,7 +495,7 @@ public sealed class SpriteRasterCache
             }
             if (turn) Volatile.Write(ref s_drawingSince, System.Diagnostics.Stopwatch.GetTimestamp());
             DrawingStarts?.Invoke();
-            return SkiaRasterizer.RenderPng(content, format, width, height);
+            SkiaRasterizer.RenderInto(content, format, width, height, pixels);
         }
         finally
         {
@@ -296,6 +519,9 @@ public sealed class SpriteRasterCache
     public static Action? DrawingStarts;
 
     private static readonly object s_drawing = new();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static unsafe byte[] EncodeDrawn(byte* pixels, int width, int height) => SkiaRasterizer.EncodePng(pixels, width, height);
 
     private static void Keep(byte[] png, string path)
     {

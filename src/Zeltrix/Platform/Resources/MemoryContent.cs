@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Zeltrix.Platform;
 
-/// <summary>Content held in memory: for tests and for content built in code.</summary>
+/// <summary>Content held in memory: for tests and for content built in code. Safe from any thread (scenes are read ahead on a pool thread).</summary>
 public sealed class MemoryContent : IContentSource
 {
     private readonly Dictionary<string, byte[]> m_files = new(StringComparer.Ordinal);
@@ -12,14 +12,21 @@ public sealed class MemoryContent : IContentSource
     public MemoryContent Add(string path, byte[] bytes)
     {
         var p = ContentPath.Normalize(path) ?? throw new ArgumentException($"bad content path '{path}'", nameof(path));
-        m_files[p] = bytes;
+        lock (m_files) m_files[p] = bytes;
         return this;
     }
 
-    public bool Exists(string path) => ContentPath.Normalize(path) is { } p && m_files.ContainsKey(p);
+    public bool Exists(string path)
+    {
+        if (ContentPath.Normalize(path) is not { } p) return false;
+        lock (m_files) return m_files.ContainsKey(p);
+    }
 
-    public byte[]? ReadBytes(string path) =>
-        ContentPath.Normalize(path) is { } p && m_files.TryGetValue(p, out var b) ? b : null;
+    public byte[]? ReadBytes(string path)
+    {
+        if (ContentPath.Normalize(path) is not { } p) return null;
+        lock (m_files) return m_files.TryGetValue(p, out var b) ? b : null;
+    }
 
     public IReadOnlyList<string> ListFiles(string folder)
     {
@@ -27,9 +34,12 @@ public sealed class MemoryContent : IContentSource
         if (f == null) return Array.Empty<string>();
         var prefix = f + "/";
         var list = new List<string>();
-        foreach (var key in m_files.Keys)
+        lock (m_files)
         {
-            if (key.StartsWith(prefix, StringComparison.Ordinal) && key.IndexOf('/', prefix.Length) < 0) list.Add(key);
+            foreach (var key in m_files.Keys)
+            {
+                if (key.StartsWith(prefix, StringComparison.Ordinal) && key.IndexOf('/', prefix.Length) < 0) list.Add(key);
+            }
         }
         list.Sort(StringComparer.Ordinal);
         return list;

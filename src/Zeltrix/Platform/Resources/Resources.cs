@@ -11,12 +11,21 @@ public sealed class Resources
 {
     private static readonly string[] s_pictureExtensions = { ".svg", ".png", ".jpg", ".jpeg" };
     private static readonly string[] s_clipExtensions = { ".wav", ".ogg", ClipInfo.RecipeExtension };
-    private static readonly string[] s_templateExtensions = { ".template.json" };
+    /// <summary>How a template file's name ends.</summary>
+    internal const string TemplateExtension = ".template.json";
+
+    private static readonly string[] s_templateExtensions = { TemplateExtension };
 
     private readonly Runtime m_runtime;
     private readonly Dictionary<string, Sprite?> m_sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> m_clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> m_templates = new(StringComparer.Ordinal);
+
+    // the file each path named finds, per kind: finding it asks the content for each extension in turn, and a scene
+    // names the same templates and sounds at every load
+    private readonly Dictionary<string, string?> m_spritePaths = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> m_clipPaths = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> m_templatePaths = new(StringComparer.Ordinal);
 
     internal Resources(Runtime runtime)
     {
@@ -32,7 +41,7 @@ public sealed class Resources
     /// </summary>
     public Sprite? LoadSprite(string path)
     {
-        var p = Resolve(path, s_pictureExtensions);
+        var p = Resolve(path, s_pictureExtensions, m_spritePaths);
         if (p == null) return null;
         if (m_sprites.TryGetValue(p, out var cached)) return cached;
         Sprite? sprite = null;
@@ -61,7 +70,7 @@ public sealed class Resources
     /// <summary>The clip at that path, or null; a bad recipe is logged.</summary>
     public AudioClip? LoadClip(string path)
     {
-        var p = Resolve(path, s_clipExtensions);
+        var p = Resolve(path, s_clipExtensions, m_clipPaths);
         if (p == null || !ClipInfo.IsClip(p)) return null;
         if (m_clips.TryGetValue(p, out var cached)) return cached;
         var bytes = m_runtime.Content.ReadBytes(p);
@@ -104,15 +113,26 @@ public sealed class Resources
 
     internal Template? LoadTemplateOrThrow(string path)
     {
-        var p = Resolve(path, s_templateExtensions);
+        var p = Resolve(path, s_templateExtensions, m_templatePaths);
         if (p == null) return null;
         if (m_templates.TryGetValue(p, out var cached)) return cached;
         var bytes = m_runtime.Content.ReadBytes(p);
         if (bytes == null) return null;
-        var t = Loader.ParseTemplate(p, bytes);
+        var t = m_readAhead != null && m_readAhead.TryGetValue(p, out var read) && read.Bytes.AsSpan().SequenceEqual(bytes)
+            ? Loader.TemplateOf(p, read.Root)
+            : Loader.ParseTemplate(p, bytes);
         m_templates[p] = t;
         return t;
     }
+
+    // template files parsed ahead with the scene being built, taken instead of parsing them again
+    private IReadOnlyDictionary<string, SceneReadAhead.Parsed>? m_readAhead;
+
+    /// <summary>Template files parsed ahead, for the build in progress; null once it is done.</summary>
+    internal void OfferTemplates(IReadOnlyDictionary<string, SceneReadAhead.Parsed>? read) => m_readAhead = read;
+
+    /// <summary>The template files loaded so far, which a reading ahead need not parse again.</summary>
+    internal IReadOnlyCollection<string> LoadedTemplates => m_templates.Keys;
 
     /// <summary>Every sprite directly in the folder, in ordinal order of file names.</summary>
     public List<Sprite> LoadAllSprites(string folder)
@@ -136,7 +156,15 @@ public sealed class Resources
         return list;
     }
 
-    private string? Resolve(string path, string[] extensions)
+    private string? Resolve(string path, string[] extensions, Dictionary<string, string?> found)
+    {
+        if (found.TryGetValue(path, out var known)) return known;
+        var p = Find(path, extensions);
+        found[path] = p;
+        return p;
+    }
+
+    private string? Find(string path, string[] extensions)
     {
         var p = ContentPath.Normalize(path);
         if (p == null) return null;

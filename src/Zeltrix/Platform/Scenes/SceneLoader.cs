@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 
 namespace Zeltrix.Platform;
 
@@ -53,18 +54,60 @@ public sealed class SceneLoader
         $"{file}: more than {MaxNodes} nodes would be built (templates that include each other several times over?); " +
         $"stopped at {e.At.File}:{e.At.Line}:{e.At.Column}" + (e.At.Place.Length > 0 ? $" {e.At.Place}" : "");
 
-    private sealed record PendingRef(Node Origin, string Path, Type Type, Action<object?> Set, JsonValue At, string Place);
+    private sealed record PendingRef(Node Origin, string Path, Type Type, Slot Into, JsonValue At, string Place);
 
-    /// <summary>Builds "Scenes/NAME.scene.json" into the active scene; the error text, or null when it worked.</summary>
-    internal string? BuildScene(string name, SceneRoots into)
+    /// <summary>
+    /// Where a value read from a file goes: a field of an object, or an item of an array or list. Kept for a
+    /// reference, which is set once all nodes exist; every other value is set as soon as it is read.
+    /// </summary>
+    private readonly struct Slot
     {
-        var path = $"Scenes/{name}.scene.json";
+        private readonly object m_owner;
+        private readonly FieldInfo? m_field;
+        private readonly int m_index;
+
+        private Slot(object owner, FieldInfo? field, int index)
+        {
+            m_owner = owner;
+            m_field = field;
+            m_index = index;
+        }
+
+        public static Slot Field(object owner, FieldInfo field) => new(owner, field, 0);
+
+        public static Slot Item(Array array, int index) => new(array, null, index);
+
+        public static Slot Item(IList list, int index) => new(list, null, index);
+
+        public void Set(object? value)
+        {
+            if (m_field != null) m_field.SetValue(m_owner, value);
+            else if (m_owner is Array array) array.SetValue(value, m_index);
+            else ((IList)m_owner)[m_index] = value;
+        }
+    }
+
+    // what ReadValue gives back for a reference: it is set later, through its slot
+    private static readonly object s_later = new();
+
+    /// <summary>The content path of a scene's file.</summary>
+    internal static string ScenePath(string name) => $"Scenes/{name}.scene.json";
+
+    /// <summary>
+    /// Builds "Scenes/NAME.scene.json" into the active scene, from what <paramref name="ahead"/> read of it when that
+    /// is still the file; the error text, or null when it worked.
+    /// </summary>
+    internal string? BuildScene(string name, SceneRoots into, SceneReadAhead? ahead = null)
+    {
+        var path = ScenePath(name);
         var file = m_runtime.Content.Describe(path);
         try
         {
             var bytes = m_runtime.Content.ReadBytes(path);
             if (bytes == null) return $"{file}: there is no such scene file";
-            var root = JsonValue.Parse(bytes, file);
+            var reading = ahead?.Take(path, bytes);
+            m_runtime.Resources.OfferTemplates(reading?.Templates);
+            var root = reading?.Scene.Root ?? JsonValue.Parse(bytes, file);
             var ctx = new BuildContext { File = file, Built = new NodeCount() };
             Expect(root, JsonKind.Object, ctx, ctx.Top);
             CheckKeys(root, ctx, ctx.Top, "nodes");
@@ -90,13 +133,19 @@ public sealed class SceneLoader
         {
             return $"{file}: building the scene failed: {e.Message}";
         }
+        finally
+        {
+            m_runtime.Resources.OfferTemplates(null);
+        }
     }
 
     /// <summary>Parses a template file; throws <see cref="SceneFileException"/> when it is bad.</summary>
-    internal Template ParseTemplate(string path, byte[] bytes)
+    internal Template ParseTemplate(string path, byte[] bytes) => TemplateOf(path, JsonValue.Parse(bytes, m_runtime.Content.Describe(path)));
+
+    /// <summary>A template from its parsed file; throws <see cref="SceneFileException"/> when it is bad.</summary>
+    internal Template TemplateOf(string path, JsonValue root)
     {
         var file = m_runtime.Content.Describe(path);
-        var root = JsonValue.Parse(bytes, file);
         var ctx = new BuildContext { File = file, Built = new NodeCount() };
         Expect(root, JsonKind.Object, ctx, ctx.Top);
         CheckKeys(root, ctx, ctx.Top, "node");
@@ -226,39 +275,34 @@ public sealed class SceneLoader
             var known = string.Join(", ", AuthoredFields.Of(type).Select(f => f.Key));
             throw Error(ctx, value, place.Key(key), $"{type.Name} has no field \"{key}\"" + (known.Length > 0 ? $" (it has: {known})" : ""));
         }
-        var f = field.Field;
-        ReadValue(value, field.Type, origin, ctx, place.Key(key), v => f.SetValue(target, v));
+        var slot = Slot.Field(target, field.Field);
+        var read = ReadValue(value, field.Type, origin, ctx, place.Key(key), slot);
+        if (read != s_later) slot.Set(read);
     }
 
-    /// <summary>Reads a value of a field's type, handing it to <paramref name="set"/> now or, for references, once all nodes exist.</summary>
-    private void ReadValue(JsonValue v, Type type, Node origin, BuildContext ctx, KeyPath place, Action<object?> set)
+    /// <summary>
+    /// Reads a value of a field's type. A reference is set into <paramref name="slot"/> once all nodes exist, and
+    /// <see cref="s_later"/> comes back in its place; any other value comes back for the caller to set now.
+    /// </summary>
+    private object? ReadValue(JsonValue v, Type type, Node origin, BuildContext ctx, KeyPath place, Slot slot)
     {
         var t = Nullable.GetUnderlyingType(type) ?? type;
         if (v.Kind == JsonKind.Null)
         {
             if (t.IsValueType && Nullable.GetUnderlyingType(type) == null) throw Error(ctx, v, place, $"expected {Describe(t)}, got null");
-            set(null);
-            return;
+            return null;
         }
         if (IsReference(t))
         {
             var path = ReadString(v, ctx, place);
-            if (path.Length == 0) { set(null); return; }
+            if (path.Length == 0) return null;
             // kept past the values read after it, so its path is written out now
-            ctx.Refs.Add(new PendingRef(origin, path, t, set, v, place.ToString()));
-            return;
+            ctx.Refs.Add(new PendingRef(origin, path, t, slot, v, place.ToString()));
+            return s_later;
         }
-        if (t.IsArray || IsList(t))
-        {
-            ReadList(v, t, origin, ctx, place, set);
-            return;
-        }
-        if (AuthoredFields.IsRecord(t))
-        {
-            set(ReadRecord(v, t, origin, ctx, place));
-            return;
-        }
-        set(ReadPlain(v, t, ctx, place));
+        if (t.IsArray || IsList(t)) return ReadList(v, t, origin, ctx, place);
+        if (AuthoredFields.IsRecord(t)) return ReadRecord(v, t, origin, ctx, place);
+        return ReadPlain(v, t, ctx, place);
     }
 
     private static bool IsReference(Type t) =>
@@ -267,7 +311,7 @@ public sealed class SceneLoader
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 
-    private void ReadList(JsonValue v, Type t, Node origin, BuildContext ctx, KeyPath place, Action<object?> set)
+    private object ReadList(JsonValue v, Type t, Node origin, BuildContext ctx, KeyPath place)
     {
         Expect(v, JsonKind.Array, ctx, place);
         var items = v.Items!;
@@ -277,22 +321,19 @@ public sealed class SceneLoader
             var array = Array.CreateInstance(element, items.Count);
             for (int i = 0; i < items.Count; i++)
             {
-                int at = i;
-                ReadValue(items[i], element, origin, ctx, place.Item(i), x => array.SetValue(x, at));
+                var read = ReadValue(items[i], element, origin, ctx, place.Item(i), Slot.Item(array, i));
+                if (read != s_later) array.SetValue(read, i);
             }
-            set(array);
+            return array;
         }
-        else
+        var list = (IList)Activator.CreateInstance(t)!;
+        for (int i = 0; i < items.Count; i++)
         {
-            var list = (IList)Activator.CreateInstance(t)!;
-            for (int i = 0; i < items.Count; i++)
-            {
-                list.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
-                int at = i;
-                ReadValue(items[i], element, origin, ctx, place.Item(i), x => list[at] = x);
-            }
-            set(list);
+            // a reference's item stands empty until it is set; references are never value types
+            var read = ReadValue(items[i], element, origin, ctx, place.Item(i), Slot.Item(list, i));
+            list.Add(read == s_later ? null : read);
         }
+        return list;
     }
 
     private object ReadRecord(JsonValue v, Type declared, Node origin, BuildContext ctx, KeyPath place)
@@ -342,7 +383,7 @@ public sealed class SceneLoader
         if (t == typeof(byte)) return (byte)ReadInteger(v, ctx, place, 0, 255);
         if (t.IsEnum) return ReadEnum(v, t, ctx, place);
         if (t == typeof(Vector2)) { var f = ReadFloats(v, ctx, place, 2, 2); return new Vector2(f[0], f[1]); }
-        if (t == typeof(Vector3)) { var f = ReadFloats(v, ctx, place, 2, 3); return new Vector3(f[0], f[1], f.Length > 2 ? f[2] : 0); }
+        if (t == typeof(Vector3)) { var f = ReadFloats(v, ctx, place, 2, 3); return new Vector3(f[0], f[1], f.Count > 2 ? f[2] : 0); }
         if (t == typeof(Rect)) { var f = ReadFloats(v, ctx, place, 4, 4); return new Rect(f[0], f[1], f[2], f[3]); }
         if (t == typeof(Color)) return ReadColor(v, ctx, place);
         if (t == typeof(Color32)) return (Color32)ReadColor(v, ctx, place);
@@ -389,7 +430,7 @@ public sealed class SceneLoader
         if (v["scale"] is { } sc)
         {
             var f = ReadFloats(sc, ctx, place.Key("scale"), 1, 3);
-            r.LocalScale = f.Length switch { 1 => new Vector3(f[0], f[0], 1), 2 => new Vector3(f[0], f[1], 1), _ => new Vector3(f[0], f[1], f[2]) };
+            r.LocalScale = f.Count switch { 1 => new Vector3(f[0], f[0], 1), 2 => new Vector3(f[0], f[1], 1), _ => new Vector3(f[0], f[1], f[2]) };
         }
         if (v["rotation"] is { } rot) r.LocalRotation = ReadFloat(rot, ctx, place.Key("rotation"));
     }
@@ -415,7 +456,7 @@ public sealed class SceneLoader
             if (p.Type == typeof(Node)) value = node;
             else if (p.Type == typeof(RectTransform)) value = node.Rect;
             else value = node.GetBehaviour(p.Type) ?? throw Error(ctx, p.At, p.Place, $"the node \"{p.Path}\" has no {p.Type.Name}");
-            p.Set(value);
+            p.Into.Set(value);
         }
         ctx.Refs.Clear();
     }
@@ -506,12 +547,27 @@ public sealed class SceneLoader
         return (long)d;
     }
 
-    private static float[] ReadFloats(JsonValue v, BuildContext ctx, KeyPath place, int min, int max)
+    // up to four numbers, held by value: a scene reads thousands of them
+    [System.Runtime.CompilerServices.InlineArray(4)]
+    private struct Four
+    {
+        private float m_first;
+    }
+
+    private struct Floats
+    {
+        public Four Values;
+        public int Count;
+
+        public readonly float this[int i] => Values[i];
+    }
+
+    private static Floats ReadFloats(JsonValue v, BuildContext ctx, KeyPath place, int min, int max)
     {
         if (v.Kind != JsonKind.Array || v.Items!.Count < min || v.Items.Count > max)
             throw Error(ctx, v, place, $"expected a list of {(min == max ? min.ToString() : $"{min} to {max}")} numbers, got {v.KindName}");
-        var f = new float[v.Items.Count];
-        for (int i = 0; i < f.Length; i++) f[i] = ReadFloat(v.Items[i], ctx, place.Item(i));
+        var f = new Floats { Count = v.Items.Count };
+        for (int i = 0; i < f.Count; i++) f.Values[i] = ReadFloat(v.Items[i], ctx, place.Item(i));
         return f;
     }
 
@@ -544,7 +600,7 @@ public sealed class SceneLoader
             throw Error(ctx, v, place, $"expected a colour like \"#FF6FA8\" or \"#FF6FA880\", got \"{v.Text}\"");
         }
         var f = ReadFloats(v, ctx, place, 3, 4);
-        return new Color(f[0], f[1], f[2], f.Length > 3 ? f[3] : 1);
+        return new Color(f[0], f[1], f[2], f.Count > 3 ? f[3] : 1);
     }
 
     private static string Describe(JsonKind kind) => kind switch

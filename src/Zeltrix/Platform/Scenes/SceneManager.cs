@@ -13,10 +13,12 @@ public sealed class SceneManager
     private readonly Runtime m_runtime;
     private readonly List<string> m_buildList = new();
     private string? m_pending;
+    private readonly SceneReadAhead m_ahead;
 
     internal SceneManager(Runtime runtime)
     {
         m_runtime = runtime;
+        m_ahead = new SceneReadAhead(runtime.Content, runtime.MainThread);
         ActiveRoots = new SceneRoots("");
         KeptRoots = new SceneRoots("kept");
     }
@@ -96,7 +98,23 @@ public sealed class SceneManager
         if (m_pending == null) return;
         var name = m_pending;
         m_pending = null;
+        using var held = LoadLatency.Hold();
         LoadNow(name);
+        m_startsAhead = true;
+    }
+
+    // a scene was loaded at the end of the last frame, and its behaviours start in this one
+    private bool m_startsAhead;
+
+    /// <summary>
+    /// Keeps full collections back while the behaviours of a scene loaded at the end of the last frame start (the
+    /// first half of the frame after a change); an empty scope in any other frame.
+    /// </summary>
+    internal LoadLatency.Scope HoldForStarts()
+    {
+        if (!m_startsAhead) return default;
+        m_startsAhead = false;
+        return LoadLatency.Hold();
     }
 
     /// <summary>
@@ -126,7 +144,7 @@ public sealed class SceneManager
         ClearActive(name);
         string? error = index < 0
             ? $"scene '{name}' is not in the build list"
-            : m_runtime.Resources.Loader.BuildScene(name, ActiveRoots);
+            : m_runtime.Resources.Loader.BuildScene(name, ActiveRoots, m_ahead);
         if (error != null)
         {
             LastError = error;
@@ -151,7 +169,18 @@ public sealed class SceneManager
                 m_runtime.Log.Error($"a listener of the load of {name} failed: {e}");
             }
         }
+        ReadAhead(index);
         return true;
+    }
+
+    // the scenes the child can open from here, read while this one plays: the next of the build list (its next
+    // button), and the menu (its home button)
+    private void ReadAhead(int index)
+    {
+        var next = new List<string>(2);
+        if (index + 1 < m_buildList.Count) next.Add(SceneLoader.ScenePath(m_buildList[index + 1]));
+        if (index > 0) next.Add(SceneLoader.ScenePath(m_buildList[0]));
+        m_ahead.Ahead(next, m_runtime.Resources.LoadedTemplates);
     }
 
     private void ClearActive(string newName)
