@@ -12,6 +12,19 @@ public static partial class NativeHeap
     private const int M_ARENA_MAX = -8;
     private const int M_MMAP_THRESHOLD = -3;
 
+    /// <summary>
+    /// The C heap as the game runs with it: one arena for every thread, so the few that prepare sprites at start leave
+    /// no arenas of their own behind, and blocks of a megabyte or more mapped on their own (see
+    /// <see cref="MapBlocksFrom"/>): a large picture freed after its upload gives its memory back rather than sit
+    /// beside its texture (a lower threshold maps many of the driver's own blocks too, and the window opens 10 ms
+    /// later). Call before other threads allocate.
+    /// </summary>
+    public static void SetUpForGame()
+    {
+        LimitArenas(1);
+        MapBlocksFrom(1024 * 1024);
+    }
+
     /// <summary>Limits the arenas to <paramref name="arenas"/>; call before other threads allocate.</summary>
     public static void LimitArenas(int arenas)
     {
