@@ -30,6 +30,7 @@ public static class DesktopHost
         if (options.CheckScenes) return SceneCheckCommand.Run(options.ContentDir, setup);
         // the thread that opens the window runs every frame: recorded first, before any other is started
         var mainThread = new MainThread();
+        // one C heap for every thread, and a large picture freed after its upload gives its memory back
         NativeHeap.SetUpForGame();
         // the menu's load begins with the types its files may create: they are looked for from the start, after the
         // window library is loaded and GLFW's functions are looked up in its file, which needs no window

@@ -13,10 +13,11 @@ public static partial class NativeHeap
     private const int M_MMAP_THRESHOLD = -3;
 
     /// <summary>
-    /// The heap as the game runs it: one arena for every thread (the few that draw sprites at start leave none of
-    /// their own behind), and blocks of a megabyte or more mapped on their own, so that a large picture freed after
-    /// its upload gives its memory back rather than sit beside its texture (a lower threshold maps many of the GL
-    /// driver's own blocks too, and the window opens later). Call before other threads allocate.
+    /// The C heap as the game runs with it: one arena for every thread, so the few that prepare sprites at start leave
+    /// no arenas of their own behind, and blocks of a megabyte or more mapped on their own (see
+    /// <see cref="MapBlocksFrom"/>): a large picture freed after its upload gives its memory back rather than sit
+    /// beside its texture (a lower threshold maps many of the driver's own blocks too, and the window opens 10 ms
+    /// later). Call before other threads allocate.
     /// </summary>
     public static void SetUpForGame()
     {
