@@ -40,7 +40,9 @@ public class AlbumTests
         /// <summary>Steps until the pictures asked for are decoded (they are decoded on other threads).</summary>
         public void Settle()
         {
-            for (int i = 0; i < 500 && (View.Album!.IsBusy || i < 2); i++)
+            // pictures are decoded on the pool: a busy machine may take seconds, so the wait is by the clock
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; (View.Album!.IsBusy && watch.Elapsed < TimeSpan.FromSeconds(20)) || i < 2; i++)
             {
                 Host.Step();
                 if (View.Album.IsBusy) Thread.Sleep(2);
