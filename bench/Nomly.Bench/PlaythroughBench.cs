@@ -61,7 +61,7 @@ internal static class PlaythroughBench
         var temp = Path.Combine(Path.GetTempPath(), "nomly-bench-playthrough-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(temp);
         // the C heap as the game sets it up
-        NativeHeap.LimitArenas(1);
+        NativeHeap.SetUpForGame();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // no vsync and no frame cap: a frame costs what it costs, and the game's clock steps 1/60 s a frame
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

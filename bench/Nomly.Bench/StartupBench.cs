@@ -9,6 +9,8 @@ namespace Nomly.Bench;
 /// A plain Raylib window started the same way gives the floor. With <c>--against DIR</c> (another checkout of the
 /// repository, or a folder holding a published game) both games run in turns, warm and cold, so that a change is
 /// measured against what it changes under the same load; <c>--runs N</c> sets the runs of each kind (5 by default).
+/// <c>--scene NAME --size WxH --frames N --sound</c> start the game in that scene and window for that many frames with
+/// its sound on (a null sound device), e.g. the peak memory of the popsicle scene at 1920x1080, cold cache, sound on.
 /// </summary>
 internal static class StartupBench
 {
@@ -22,16 +24,22 @@ internal static class StartupBench
     {
         int runs = DefaultRuns;
         string? against = null;
+        s_play = new List<string> { "--frames", "2" };
+        bool sound = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) { runs = n; i++; }
             else if (args[i] == "--against" && i + 1 < args.Length) against = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var f) && f > 0) s_play[1] = args[++i];
+            else if (args[i] is "--scene" or "--size" && i + 1 < args.Length) { s_play.Add(args[i]); s_play.Add(args[++i]); }
+            else if (args[i] == "--sound") sound = true;
             else
             {
-                Console.Error.WriteLine("usage: startup [--runs N] [--against DIR]");
+                Console.Error.WriteLine("usage: startup [--runs N] [--against DIR] [--scene NAME] [--size WxH] [--frames N] [--sound]");
                 return 2;
             }
         }
+        if (!sound) s_play.Add("--mute");
         var temp = Path.Combine(Path.GetTempPath(), "nomly-bench-startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(temp);
         try
@@ -86,8 +94,12 @@ internal static class StartupBench
 
     private static string NewFolder(string temp, string kind) => Path.Combine(temp, $"{kind}-{++s_runNumber}");
 
+    // what each run of the game is asked to do: two frames of the menu, muted, unless told otherwise (a scene, a
+    // window size, more frames, the sound on: the popsicle scene at 1920x1080 with its sounds is the heaviest start)
+    private static List<string> s_play = new() { "--frames", "2", "--mute" };
+
     private static RunFigures? Game(string game, string temp, string cache) =>
-        Start(new List<string> { game, "--frames", "2", "--report-startup", "--keep-running", "--mute", "--data-dir", NewFolder(temp, "data") }, cache);
+        Start(new List<string> { game, "--report-startup", "--keep-running", "--data-dir", NewFolder(temp, "data") }.Concat(s_play).ToList(), cache);
 
     /// <summary>Warm and cold runs of one game, filling its warm cache first.</summary>
     private sealed class Series(string name, string game, string temp)
@@ -136,6 +148,7 @@ internal static class StartupBench
             Spread("first_frame_ms" + suffix, s.Warm.Select(r => r.FirstFrameMs).ToList());
             Spread("first_frame_cold_ms" + suffix, s.Cold.Select(r => r.FirstFrameMs).ToList());
             Spread("peak_rss_mb" + suffix, s.Warm.Concat(s.Cold).Select(r => r.PeakRssMb).ToList());
+            Spread("peak_rss_warm_mb" + suffix, s.Warm.Select(r => r.PeakRssMb).ToList());
             Spread("peak_rss_cold_mb" + suffix, s.Cold.Select(r => r.PeakRssMb).ToList());
             Spread("rasteriser_peak_rss_cold_mb" + suffix, s.Cold.Select(r => r.RasteriserPeakRssMb).ToList());
         }

@@ -204,16 +204,20 @@ public sealed class RenderedSounds : IDisposable
         problem = null;
         var path = FileFor(recipe);
         if (File.Exists(path)) return path;
-        float[] samples;
+        SoundRecipe parsed;
         try
         {
-            samples = SoundRenderer.Render(RecipeReader.Parse(recipe, describe));
+            parsed = RecipeReader.Parse(recipe, describe);
         }
         catch (SceneFileException e)
         {
             problem = e.Message;
             return null;
         }
+        // a tune of a minute takes 10 MB to render: in pages of its own, back to the system once it is written
+        using var mix = new PageBuffer(SoundRenderer.MixLength(parsed));
+        using (var scratch = new PageBuffer(SoundRenderer.ScratchLength(parsed))) SoundRenderer.Render(parsed, mix.Floats, scratch.Floats);
+        var samples = mix.Floats[..parsed.SampleCount];
         var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
@@ -221,7 +225,7 @@ public sealed class RenderedSounds : IDisposable
             // another process may render the same sound: each writes its own file and the rename makes one whole
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(WavFile.Encode(samples, SoundRecipe.SampleRate));
+                WavFile.Write(stream, samples, SoundRecipe.SampleRate);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);

@@ -30,11 +30,7 @@ public static class DesktopHost
         if (options.CheckScenes) return SceneCheckCommand.Run(options.ContentDir, setup);
         // the thread that opens the window runs every frame: recorded first, before any other is started
         var mainThread = new MainThread();
-        // one C heap for every thread: the few that draw sprites at start leave no arenas of their own behind
-        NativeHeap.LimitArenas(1);
-        // and a large picture freed after its upload gives its memory back rather than sit beside its texture (a lower
-        // threshold maps many of the driver's own blocks too, and the window opens 10 ms later)
-        NativeHeap.MapBlocksFrom(1024 * 1024);
+        NativeHeap.SetUpForGame();
         // the menu's load begins with the types its files may create: they are looked for from the start, after the
         // window library is loaded and GLFW's functions are looked up in its file, which needs no window
         var typeScan = new TypeScan(setup.RegisterTypes, first: GlfwPointerEvents.LookUpAhead);

@@ -12,6 +12,18 @@ public static partial class NativeHeap
     private const int M_ARENA_MAX = -8;
     private const int M_MMAP_THRESHOLD = -3;
 
+    /// <summary>
+    /// The heap as the game runs it: one arena for every thread (the few that draw sprites at start leave none of
+    /// their own behind), and blocks of a megabyte or more mapped on their own, so that a large picture freed after
+    /// its upload gives its memory back rather than sit beside its texture (a lower threshold maps many of the GL
+    /// driver's own blocks too, and the window opens later). Call before other threads allocate.
+    /// </summary>
+    public static void SetUpForGame()
+    {
+        LimitArenas(1);
+        MapBlocksFrom(1024 * 1024);
+    }
+
     /// <summary>Limits the arenas to <paramref name="arenas"/>; call before other threads allocate.</summary>
     public static void LimitArenas(int arenas)
     {

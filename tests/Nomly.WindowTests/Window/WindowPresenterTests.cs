@@ -38,23 +38,15 @@ public class WindowPresenterTests
     [Fact]
     public void Still_frames_rest_changes_show_in_their_frame_and_arriving_pictures_are_drawn()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "presenter");
-        Assert.True(Raylib.IsWindowReady(), "no window");
-        var cacheDir = Path.Combine(Path.GetTempPath(), "nomly-presenter-" + Guid.NewGuid().ToString("N"));
-        try
+        var content = new MemoryContent()
+            .Add("Scenes/Main.scene.json", Scene)
+            .Add("Sprites/red.svg", Square("#FF0000"))
+            .Add("Sprites/blue.svg", Square("#0000FF"));
+        InProcessWindow.Run("presenter", Width, Height, content, (host, renderer, presenter) =>
         {
-            var content = new MemoryContent()
-                .Add("Scenes/Main.scene.json", Scene)
-                .Add("Sprites/red.svg", Square("#FF0000"))
-                .Add("Sprites/blue.svg", Square("#0000FF"));
-            var host = new HeadlessHost(content, width: Raylib.GetRenderWidth(), height: Raylib.GetRenderHeight());
-            var renderer = new RaylibRenderer(host.Runtime, new SpriteRasterCache(cacheDir, host.Log), host.Log, () => null);
-            var presenter = new WindowPresenter(renderer, host.Runtime);
             var reader = new RaylibScreenReader(presenter.EnsureDrawn);
             Texture? shot = null;
             bool readBack = false;
-            host.DrawTarget = presenter;
             host.AfterFrame = () =>
             {
                 // where a capture reads the frame: after drawing, before it is shown
@@ -103,13 +95,7 @@ public class WindowPresenterTests
             Assert.True(left.R > 200 && left.G < 60 && left.B < 60, $"the first sprite is {left}");
             Assert.Equal(rested, presenter.FramesRested);
             Assert.Empty(host.Log.Errors);
-            renderer.Dispose();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-            try { Directory.Delete(cacheDir, true); } catch (IOException) { }
-        }
+        });
     }
 
     // thousands of blurred circles: far more than a sprite's budget to draw
@@ -123,25 +109,12 @@ public class WindowPresenterTests
     [Fact]
     public void A_sprite_over_its_budget_is_replaced_by_a_placeholder_with_a_log_line_while_the_frames_go_on()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "presenter");
-        Assert.True(Raylib.IsWindowReady(), "no window");
-        var cacheDir = Path.Combine(Path.GetTempPath(), "nomly-presenter-" + Guid.NewGuid().ToString("N"));
-        try
+        var content = new MemoryContent()
+            .Add("Scenes/Main.scene.json", Scene)
+            .Add("Sprites/red.svg", Costly())
+            .Add("Sprites/blue.svg", Square("#0000FF"));
+        InProcessWindow.Run("presenter", Width, Height, content, (host, renderer, presenter) =>
         {
-            var content = new MemoryContent()
-                .Add("Scenes/Main.scene.json", Scene)
-                .Add("Sprites/red.svg", Costly())
-                .Add("Sprites/blue.svg", Square("#0000FF"));
-            var host = new HeadlessHost(content, width: Raylib.GetRenderWidth(), height: Raylib.GetRenderHeight());
-            var renderer = new RaylibRenderer(host.Runtime, new SpriteRasterCache(cacheDir, host.Log), host.Log, () => null)
-            {
-                SpriteBudget = TimeSpan.FromMilliseconds(30),
-            };
-            var presenter = new WindowPresenter(renderer, host.Runtime);
-            host.DrawTarget = presenter;
-            host.AfterFrame = presenter.Show;
-
             // even the first frame, which waits for its pictures, waits no longer than the budget
             var watch = System.Diagnostics.Stopwatch.StartNew();
             Assert.True(host.Start("Main"), string.Join("\n", host.Log.Errors));
@@ -162,12 +135,6 @@ public class WindowPresenterTests
             // the costly one may have finished meanwhile too, and is then drawn after all
             Assert.InRange(renderer.SpritesPrepared, 1, 2);
             Assert.True(worst < 200, $"a frame took {worst} ms");
-            renderer.Dispose();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-            try { Directory.Delete(cacheDir, true); } catch (IOException) { }
-        }
+        }, spriteBudget: TimeSpan.FromMilliseconds(30));
     }
 }

@@ -69,4 +69,57 @@ public class RecipeTests
         Assert.Equal(0.15f, clips[0].Length, 3);
         Assert.Contains("Sounds/bad.sound.json:1:", Assert.Single(log.Errors));
     }
+
+    [Fact]
+    public void Rendering_into_space_that_held_another_sound_gives_the_same_samples_as_rendering_anew()
+    {
+        // two tracks of different lengths, one with an echo: the track space is reused from one to the next
+        var r = Parse("""
+        {"tempo": 120, "loop": true, "beats": 4, "level": -18, "tracks": [
+          {"echo": {"delay": 0.5, "feedback": 0.4, "mix": 0.5}, "notes": "C4:1 E4:1 G4:2"},
+          {"wave": "noise", "volume": -10, "notes": "x:0.25 r:3.75"}
+        ]}
+        """);
+        var fresh = SoundRenderer.Render(r);
+        var mix = new float[SoundRenderer.MixLength(r) + 100];
+        var scratch = new float[SoundRenderer.ScratchLength(r) + 100];
+        mix.AsSpan().Fill(0.5f);
+        scratch.AsSpan().Fill(-0.25f);
+        SoundRenderer.Render(r, mix, scratch);
+        Assert.Equal(fresh, mix[..r.SampleCount]);
+    }
+
+    [Fact]
+    public void A_loops_loudest_stretch_may_run_across_its_seam()
+    {
+        const int rate = SoundRecipe.SampleRate;
+        int n = 2 * rate, burst = (int)(0.2 * rate);
+        // a tone in the last and the first fifth of a second: heard as one burst when the loop repeats
+        var split = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            if (i < burst || i >= n - burst) split[i] = 0.5f * MathF.Sin(2 * MathF.PI * 440 * i / rate);
+        }
+        var whole = new float[n];
+        for (int i = 0; i < n; i++) whole[(i + n / 2) % n] = split[i];
+
+        double acrossSeam = Loudness.Of(split, rate, loop: true);
+        Assert.Equal(Loudness.Of(whole, rate, loop: true), acrossSeam, 2);
+        // played once, no stretch holds more than half the burst
+        Assert.True(acrossSeam > Loudness.Of(split, rate, loop: false) + 2.5, $"{acrossSeam:F2} dB across the seam");
+    }
+
+    [Fact]
+    public void A_wav_written_a_piece_at_a_time_reads_back_whole_with_its_samples_clipped()
+    {
+        // longer than one piece and not a whole number of them
+        var samples = new float[10_001];
+        for (int i = 0; i < samples.Length; i++) samples[i] = -1.5f + 3f * i / (samples.Length - 1);
+        using var stream = new MemoryStream();
+        WavFile.Write(stream, samples, SoundRecipe.SampleRate);
+        var back = WavFile.Decode(stream.ToArray())!;
+        Assert.Equal(samples.Length, back.Length);
+        for (int i = 0; i < samples.Length; i++) Assert.Equal(Math.Clamp(samples[i], -1f, 1f), back[i], 4);
+        Assert.Equal(SoundRecipe.SampleRate, BitConverter.ToInt32(stream.ToArray(), 24));
+    }
 }

@@ -53,6 +53,16 @@ public sealed class RasteriserProcessTests : IDisposable
     }
 
     [Fact]
+    public void AProgramThatDoesNotRunTheGameIsNotStartedAsARasteriser()
+    {
+        // the test runner would not know the option: pictures stay in this process
+        var cache = new SpriteRasterCache(m_dir.Path, m_log);
+
+        Assert.False(cache.DrawInOwnProcesses());
+        Assert.False(cache.DrawsElsewhere);
+    }
+
+    [Fact]
     public void ABrokenPictureIsReportedAndTheProcessDrawsTheNextOne()
     {
         var cache = new SpriteRasterCache(m_dir.Path, m_log);

@@ -77,6 +77,17 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     /// <summary>Sprites that could not be drawn (a broken file); each is reported once.</summary>
     public int FailedSprites { get; private set; }
 
+    /// <summary>The bytes of every texture the renderer holds now (four a pixel), for memory figures.</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var t in m_owned) bytes += (long)t.Width * t.Height * 4;
+            return bytes;
+        }
+    }
+
     /// <summary>Sprites rasterised or loaded so far, for start-up figures.</summary>
     public int SpritesPrepared { get; private set; }
 
@@ -186,8 +197,13 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         int missing = Ask(list);
         if (wait && m_loader.Outstanding > 0)
         {
-            while (m_loader.Unfinished > 0 && !AllOverBudget()) m_loader.WaitForOne(TimeSpan.FromMilliseconds(20));
-            // before the textures are uploaded: what drawing the pictures took is free again for the uploads
+            // each picture becomes a texture as soon as it is there: were they all uploaded at the end, every decoded
+            // picture of the frame would be held beside its texture at once (at 1920 x 1080 about 35 MB more at the peak)
+            while (m_loader.Unfinished > 0 && !AllOverBudget())
+            {
+                m_loader.WaitForOne(TimeSpan.FromMilliseconds(20));
+                arrived |= Harvest(TimeSpan.MaxValue);
+            }
             m_cache.ReleaseRasteriser(collect: true);
             arrived |= Harvest(TimeSpan.MaxValue);
             // the pictures just uploaded leave their pages in the C heap: handed back before this frame is drawn, when
@@ -260,6 +276,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
             return;
         }
         data.TooCostly = false;
+        data.Uniform |= job.Uniform;
         data.Add(tex.Value, job.PixelWidth, m_frame);
         SpritesPrepared++;
     }
@@ -317,8 +334,9 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
 
     private bool m_trimAfterEmpty;
 
-    // two workers hide file and decoding time; the rasteriser draws one picture at a time behind them
-    private static int Lanes() => Math.Clamp(Environment.ProcessorCount / 2, 1, 2);
+    // the workers hide file and decoding time, and as many pictures are drawn at once by the rasteriser's process
+    // (in this process, one at a time behind them)
+    private static int Lanes() => Math.Clamp(Environment.ProcessorCount / 2, 1, RasteriserService.Drawers);
 
 
     private void Execute(DrawList list)
@@ -403,6 +421,32 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
 
     // runs on worker threads: file reads, the cache and image decoding touch no GL state
     private Raylib_cs.Image DecodeSprite(SpriteLoader.Job job)
+    {
+        var img = DecodePicture(job);
+        if (img.Width <= 0 || img.Data == null || !ShowsEveryDetail(img, job.Sprite) || !IsUniform(img)) return img;
+        // a picture of one colour everywhere (a plain white square tinted to dim the screen) looks the same at any
+        // size: a few pixels of it serve every drawing, where the screen-wide one would take megabytes
+        var colour = *(Raylib_cs.Color*)img.Data;
+        job.Image = img;
+        SpriteLoader.Unload(job);
+        job.Uniform = true;
+        return Raylib.GenImageColor(UniformSide, UniformSide, colour);
+    }
+
+    private const int UniformSide = 4;
+
+    // drawn much smaller than its own size a picture may lose a fine detail in its pixels and look of one colour
+    private static bool ShowsEveryDetail(Raylib_cs.Image img, Sprite sprite) =>
+        img.Width >= Math.Min(sprite.NativeSize.X, 256) && img.Height >= Math.Min(sprite.NativeSize.Y, 256);
+
+    private static bool IsUniform(Raylib_cs.Image img)
+    {
+        if (img.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+        var pixels = new ReadOnlySpan<uint>(img.Data, img.Width * img.Height);
+        return pixels.Length > UniformSide * UniformSide && pixels.IndexOfAnyExcept(pixels[0]) < 0;
+    }
+
+    private Raylib_cs.Image DecodePicture(SpriteLoader.Job job)
     {
         var sprite = job.Sprite;
         var (w, h) = SpriteTextures.RasterSize(sprite, job.PixelWidth);

@@ -23,6 +23,9 @@ internal sealed class SpriteLoader : IDisposable
         /// <summary>When the image's pixels were drawn for it by the raster cache: given back there, not unloaded.</summary>
         public SpriteRaster? Drawn;
 
+        /// <summary>The picture is one colour everywhere: its image is a small square of it, good for any size.</summary>
+        public bool Uniform;
+
         // written by the lane, read by the frame's thread
         internal long StartedAt;
         internal bool Finished;

@@ -27,6 +27,9 @@ internal sealed class SpriteTextures
     /// <summary>A larger picture of the sprite could not be made at this width: it is not asked for again at that width or more.</summary>
     public float FailedFrom = float.PositiveInfinity;
 
+    /// <summary>The picture is one colour everywhere: its one small texture serves a drawing of any size.</summary>
+    public bool Uniform;
+
     /// <summary>A picture of this sprite is being prepared off the frame's thread.</summary>
     public bool Pending;
 
@@ -47,6 +50,7 @@ internal sealed class SpriteTextures
     /// <summary>The index of the smallest texture good enough for that width in pixels, or -1.</summary>
     public int Find(Sprite sprite, float pixelWidth)
     {
+        if (Uniform) return Textures.Count > 0 ? 0 : -1;
         for (int i = 0; i < Textures.Count; i++)
         {
             if (Textures[i].Width * Headroom >= pixelWidth || m_servesUpTo[i] >= pixelWidth) return i;
@@ -71,6 +75,7 @@ internal sealed class SpriteTextures
     /// </summary>
     public bool Oversized(int index, Sprite sprite, float pixelWidth)
     {
+        if (Uniform) return false;
         var (w, _) = RasterSize(sprite, pixelWidth);
         return Textures[index].Width > w * OversizeFactor;
     }

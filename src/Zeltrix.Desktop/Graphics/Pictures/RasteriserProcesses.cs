@@ -60,7 +60,11 @@ internal sealed unsafe class RasteriserProcesses
     {
         var path = Environment.ProcessPath;
         if (path == null || !File.Exists(path)) return null;
-        var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
+        // only a program that runs the desktop host knows the option
+        var entryAssembly = System.Reflection.Assembly.GetEntryAssembly();
+        var host = typeof(DesktopHost).Assembly.GetName().Name;
+        if (entryAssembly == null || !entryAssembly.GetReferencedAssemblies().Any(a => a.Name == host)) return null;
+        var entry = entryAssembly.Location;
         string name = Path.GetFileNameWithoutExtension(path);
         string[] program;
         if (name == "dotnet")
@@ -69,7 +73,6 @@ internal sealed unsafe class RasteriserProcesses
             program = [path, entry];
         }
         else if (entry != null && name == Path.GetFileNameWithoutExtension(entry)) program = [path];
-        // another program's host (a test runner): it does not know the option
         else return null;
         return new RasteriserProcesses(program, cacheFolder);
     }

@@ -5,14 +5,14 @@ namespace Zeltrix.Desktop;
 
 /// <summary>
 /// The game's executable started as its own rasteriser (<see cref="RasteriserProtocol.Option"/>): draws the pictures
-/// its parent asks for, two at a time, hands back their pixels, then keeps them in the sprite cache folder. The SVG
+/// its parent asks for, several at a time, hands back their pixels, then keeps them in the sprite cache folder. The SVG
 /// and drawing libraries, with their code, caches and garbage, live in this process, not in the game's. It ends when
 /// its input closes (the game is done with it, or gone), once the pictures are written.
 /// </summary>
 internal static class RasteriserService
 {
-    /// <summary>Pictures drawn at once: the game asks for two at a time.</summary>
-    public const int Drawers = 2;
+    /// <summary>Pictures drawn at once: as many as the game asks for at a time.</summary>
+    public const int Drawers = 3;
 
     // how long pictures still being drawn as the input closes may take to finish
     private static readonly TimeSpan s_lastPictures = TimeSpan.FromSeconds(2);

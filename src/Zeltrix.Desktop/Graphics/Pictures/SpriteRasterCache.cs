@@ -49,6 +49,9 @@ public sealed class SpriteRasterCache
         return m_processes != null;
     }
 
+    /// <summary>True while pictures are drawn in rasteriser processes rather than in this one.</summary>
+    public bool DrawsElsewhere => m_processes != null;
+
     /// <summary>The peak memory of the rasteriser processes so far in MB; 0 when pictures are drawn in this process.</summary>
     public double RasteriserPeakRssMb => m_processes?.PeakRssMb ?? 0;
 

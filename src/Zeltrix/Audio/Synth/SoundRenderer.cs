@@ -1,9 +1,11 @@
+using System.Runtime.InteropServices;
+
 namespace Zeltrix.Audio.Synth;
 
 /// <summary>
 /// Renders a recipe into mono samples at <see cref="SoundRecipe.SampleRate"/>. Each note is rendered on its own
-/// (oscillator, envelope, filter) into its track; a track's echo runs over the whole track; tracks are mixed at
-/// their volumes and the mix is scaled to the recipe's level. For a loop, whatever sounds past the end (ringing
+/// (oscillator, envelope, filter) straight into the mix at its track's volume; a track's echo repeats each of its
+/// notes; the mix is scaled to the recipe's level. For a loop, whatever sounds past the end (ringing
 /// notes, echoes) is folded back onto the start, and pitches are tuned to whole cycles of the loop, so the last
 /// sample runs into the first as if the sound had simply gone on. Pure and deterministic: the same recipe
 /// always gives the same samples, on any thread.
@@ -13,55 +15,109 @@ public static class SoundRenderer
     private const int Rate = SoundRecipe.SampleRate;
 
     /// <summary>Changes whenever the same recipe would render differently, so that kept renders are made again.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     public static float[] Render(SoundRecipe recipe)
     {
-        int n = recipe.SampleCount;
+        var mix = new float[MixLength(recipe)];
+        Render(recipe, mix, new float[ScratchLength(recipe)]);
+        return mix.Length == recipe.SampleCount ? mix : mix[..recipe.SampleCount];
+    }
+
+    /// <summary>
+    /// The floats <see cref="Render(SoundRecipe, Span{float}, Span{float})"/> mixes into: the clip and, past its
+    /// end, what still sounds there (folded back onto the start of a loop, cut off otherwise).
+    /// </summary>
+    public static int MixLength(SoundRecipe recipe)
+    {
+        int n = recipe.SampleCount, longest = n;
+        foreach (var track in recipe.Tracks) longest = Math.Max(longest, TrackLength(track, n, recipe.SecondsPerBeat));
+        return longest;
+    }
+
+    /// <summary>The floats of working space <see cref="Render(SoundRecipe, Span{float}, Span{float})"/> needs beside the mix.</summary>
+    public static int ScratchLength(SoundRecipe recipe)
+    {
+        int longest = Loudness.ScratchLength(recipe.SampleCount, Rate) * 2;
         double spb = recipe.SecondsPerBeat;
-        double loopSeconds = recipe.Loop ? (double)n / Rate : 0;
-        var mix = new float[n];
         foreach (var track in recipe.Tracks)
         {
-            int len = Math.Max(n, (int)Math.Ceiling(track.EndSeconds(spb) * Rate) + 2);
-            var buf = new float[len];
+            if (track.Echo == null) continue;
+            foreach (var note in track.Notes) longest = Math.Max(longest, SamplesOf(track.Instrument, note.Length * spb));
+        }
+        return longest;
+    }
+
+    /// <summary>
+    /// Renders into <paramref name="mix"/> (<see cref="MixLength"/> floats; the clip is its first
+    /// <see cref="SoundRecipe.SampleCount"/>), working in <paramref name="scratch"/> (<see cref="ScratchLength"/>
+    /// floats). Every note goes straight into the mix, so a tune a minute long needs one buffer of its own length
+    /// and no more, and a caller can give that back the moment its file is written.
+    /// </summary>
+    public static void Render(SoundRecipe recipe, Span<float> mix, Span<float> scratch)
+    {
+        int n = recipe.SampleCount;
+        if (mix.Length < MixLength(recipe)) throw new ArgumentException("the mix is too short", nameof(mix));
+        if (scratch.Length < ScratchLength(recipe)) throw new ArgumentException("the scratch space is too small", nameof(scratch));
+        double spb = recipe.SecondsPerBeat;
+        double loopSeconds = recipe.Loop ? (double)n / Rate : 0;
+        mix.Clear();
+        foreach (var track in recipe.Tracks)
+        {
+            // a track sounds until its own end: what it would ring on past that is cut, as it always was
+            var into = mix[..TrackLength(track, n, spb)];
+            double volume = Loudness.FromDb(track.Volume);
             for (int i = 0; i < track.Notes.Count; i++)
             {
                 var note = track.Notes[i];
                 int start = (int)Math.Round(note.Start * spb * Rate);
-                double gain = note.Velocity / Math.Sqrt(note.Pitches.Count);
+                double gain = note.Velocity / Math.Sqrt(note.Pitches.Count) * volume;
                 for (int p = 0; p < note.Pitches.Count; p++)
                 {
                     int seed = unchecked(track.Instrument.Seed * 7919 + i * 104729 + p * 31 + 1);
-                    RenderNote(buf, start, track.Instrument, note.Pitches[p], note.Length * spb, gain, seed, loopSeconds);
+                    if (track.Echo is not { } echo)
+                    {
+                        RenderNote(into, start, track.Instrument, note.Pitches[p], note.Length * spb, gain, seed, loopSeconds);
+                        continue;
+                    }
+                    // an echo repeats what goes into it, so each note can be repeated on its own: the note is drawn
+                    // once beside the mix and added at its place and at every repeat
+                    var alone = scratch[..SamplesOf(track.Instrument, note.Length * spb)];
+                    alone.Clear();
+                    RenderNote(alone, 0, track.Instrument, note.Pitches[p], note.Length * spb, gain, seed, loopSeconds);
+                    AddWithEcho(into, alone, start, echo, spb);
                 }
             }
-            if (track.Echo is { } echo) ApplyEcho(buf, echo, spb);
-            float volume = (float)Loudness.FromDb(track.Volume);
-            for (int k = 0; k < buf.Length; k++)
+        }
+        if (recipe.Loop)
+        {
+            // what sounds past the end of a loop sounds again at its start
+            for (int k = n; k < mix.Length; k++)
             {
-                if (buf[k] == 0) continue;
-                int at = recipe.Loop ? k % n : k;
-                if (at < n) mix[at] += buf[k] * volume;
+                if (mix[k] != 0) mix[k % n] += mix[k];
             }
         }
+        var clip = mix[..n];
         if (recipe.Level is { } level)
         {
-            double now = Loudness.Of(mix, Rate, recipe.Loop);
+            double now = Loudness.Of(clip, Rate, recipe.Loop, MemoryMarshal.Cast<float, double>(scratch));
             if (!double.IsInfinity(now))
             {
                 float scale = (float)Loudness.FromDb(level - now);
-                for (int k = 0; k < n; k++) mix[k] *= scale;
+                for (int k = 0; k < n; k++) clip[k] *= scale;
             }
         }
-        return mix;
     }
 
-    private static void RenderNote(float[] buf, int start, Instrument ins, double pitch, double seconds, double gain, int seed, double loopSeconds)
+    private static int SamplesOf(Instrument ins, double seconds) => (int)Math.Ceiling(ins.SoundingSeconds(seconds) * Rate);
+
+    private static int TrackLength(SoundTrack track, int n, double spb) => Math.Max(n, (int)Math.Ceiling(track.EndSeconds(spb) * Rate) + 2);
+
+    private static void RenderNote(Span<float> buf, int start, Instrument ins, double pitch, double seconds, double gain, int seed, double loopSeconds)
     {
         var env = ins.Envelope;
         double held = Math.Max(seconds * ins.Gate, env.Attack);
-        int count = (int)Math.Ceiling(ins.SoundingSeconds(seconds) * Rate);
+        int count = SamplesOf(ins, seconds);
         double levelAtRelease = env.Sustain + (1 - env.Sustain) * Math.Exp(-(held - env.Attack) / env.Decay);
         double freq = WholeCycles(pitch, loopSeconds);
         double vibRate = ins.Vibrato is { } v ? WholeCycles(v.Rate, loopSeconds) : 0;
@@ -183,12 +239,18 @@ public static class SoundRenderer
         return state / (double)uint.MaxValue * 2 - 1;
     }
 
-    private static void ApplyEcho(float[] buf, Echo echo, double spb)
+    // the note, then its repeats every delay, each the feedback times the last, at the echo's mix, while the track lasts
+    private static void AddWithEcho(Span<float> into, ReadOnlySpan<float> note, int start, Echo echo, double spb)
     {
         int d = Math.Max(1, (int)Math.Round(echo.DelayBeats * spb * Rate));
-        // wet[k] = dry[k - d] + feedback * wet[k - d], kept apart from the dry sound while it builds up
-        var wet = new float[buf.Length];
-        for (int k = d; k < buf.Length; k++) wet[k] = buf[k - d] + (float)echo.Feedback * wet[k - d];
-        for (int k = 0; k < buf.Length; k++) buf[k] += (float)echo.Mix * wet[k];
+        double level = 1;
+        for (int at = start, repeat = 0; at < into.Length; at += d, repeat++)
+        {
+            float f = (float)level;
+            var part = note[..Math.Min(note.Length, into.Length - at)];
+            for (int k = 0; k < part.Length; k++) into[at + k] += part[k] * f;
+            level = repeat == 0 ? echo.Mix : level * echo.Feedback;
+            if (level == 0) break;
+        }
     }
 }

@@ -1,26 +1,51 @@
+using System.Buffers.Binary;
+
 namespace Zeltrix.Audio.Synth;
 
 /// <summary>Writes and reads mono 16-bit PCM WAV, the form rendered sounds are kept and played in.</summary>
 public static class WavFile
 {
-    public static byte[] Encode(ReadOnlySpan<float> samples, int rate)
+    /// <summary>
+    /// Writes the file to <paramref name="stream"/> a piece at a time: a minute-long tune needs no whole copy of
+    /// itself in memory beside its samples.
+    /// </summary>
+    public static void Write(Stream stream, ReadOnlySpan<float> samples, int rate)
     {
-        int data = samples.Length * 2;
-        var b = new byte[44 + data];
-        void Tag(int at, string s) { for (int i = 0; i < 4; i++) b[at + i] = (byte)s[i]; }
-        void Int(int at, int v) => BitConverter.TryWriteBytes(b.AsSpan(at), v);
-        Tag(0, "RIFF"); Int(4, 36 + data); Tag(8, "WAVE");
-        Tag(12, "fmt "); Int(16, 16); b[20] = 1; b[22] = 1; Int(24, rate); Int(28, rate * 2); b[32] = 2; b[34] = 16;
-        Tag(36, "data"); Int(40, data);
+        Span<byte> piece = stackalloc byte[8192];
+        WriteHeader(piece, samples.Length, rate);
+        stream.Write(piece[..HeaderSize]);
+        for (int at = 0; at < samples.Length; at += piece.Length / 2)
+        {
+            var part = samples.Slice(at, Math.Min(piece.Length / 2, samples.Length - at));
+            Convert(part, piece);
+            stream.Write(piece[..(part.Length * 2)]);
+        }
+    }
+
+    private const int HeaderSize = 44;
+
+    private static void WriteHeader(Span<byte> b, int sampleCount, int rate)
+    {
+        int data = sampleCount * 2;
+        void Tag(Span<byte> at, string s) { for (int i = 0; i < 4; i++) at[i] = (byte)s[i]; }
+        Tag(b, "RIFF"); BinaryPrimitives.WriteInt32LittleEndian(b[4..], 36 + data); Tag(b[8..], "WAVE");
+        Tag(b[12..], "fmt "); BinaryPrimitives.WriteInt32LittleEndian(b[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b[20..], 1); BinaryPrimitives.WriteInt16LittleEndian(b[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(b[24..], rate); BinaryPrimitives.WriteInt32LittleEndian(b[28..], rate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(b[32..], 2); BinaryPrimitives.WriteInt16LittleEndian(b[34..], 16);
+        Tag(b[36..], "data"); BinaryPrimitives.WriteInt32LittleEndian(b[40..], data);
+    }
+
+    private static void Convert(ReadOnlySpan<float> samples, Span<byte> into)
+    {
         for (int i = 0; i < samples.Length; i++)
         {
             short v = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * 32767);
-            BitConverter.TryWriteBytes(b.AsSpan(44 + i * 2), v);
+            BinaryPrimitives.WriteInt16LittleEndian(into[(i * 2)..], v);
         }
-        return b;
     }
 
-    /// <summary>The samples of a file written by <see cref="Encode"/>; null when it is not one.</summary>
+    /// <summary>The samples of a file written by <see cref="Write"/>; null when it is not one.</summary>
     public static float[]? Decode(byte[] b)
     {
         if (b.Length < 44 || b[0] != 'R' || b[8] != 'W' || b[34] != 16 || b[22] != 1) return null;
