@@ -84,6 +84,20 @@ public sealed class FirstFramePicturesTests : IDisposable
     }
 
     [Fact]
+    public void AContentPathBeyondAsciiComesBackFromTheList()
+    {
+        Keep("Sprites/glace-crème.svg", PinkSvg, 64, 32);
+        using (var first = Start(lanes: 2))
+        {
+            Assert.False(first.TryTake("Sprites/glace-crème.svg", 64, 32, out _));
+            Assert.Equal(["64x32 Sprites/glace-crème.svg"], ListAfter(first));
+        }
+        using var second = Start(lanes: 2);
+        Assert.True(second.TryTake("Sprites/glace-crème.svg", 64, 32, out var image));
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+
+    [Fact]
     public void AListThatNoLongerFitsTheContentServesNothingAndIsWrittenAnew()
     {
         File.WriteAllText(ListFile, "64x32 Sprites/pink.svg\n40x20 Sprites/blue.svg\n");

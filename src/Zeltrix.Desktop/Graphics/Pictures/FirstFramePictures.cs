@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Text;
 using Zeltrix.Platform;
 
 namespace Zeltrix.Desktop;
@@ -94,7 +93,7 @@ public sealed class FirstFramePictures : IDisposable
         {
             var info = new FileInfo(path);
             if (!info.Exists || info.Length > MaxListBytes) return names;
-            foreach (var line in File.ReadAllText(path, Encoding.ASCII).Split('\n'))
+            foreach (var line in File.ReadAllText(path).Split('\n'))
             {
                 var name = line.Trim();
                 if (Parse(name) == null || names.Contains(name)) continue;
@@ -221,7 +220,7 @@ public sealed class FirstFramePictures : IDisposable
         try
         {
             Directory.CreateDirectory(m_cache.Folder);
-            File.WriteAllText(temp, string.Join('\n', names) + "\n", Encoding.ASCII);
+            File.WriteAllText(temp, string.Join('\n', names) + "\n");
             File.Move(temp, m_listPath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
