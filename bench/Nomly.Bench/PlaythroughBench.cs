@@ -400,7 +400,12 @@ internal static class PlaythroughBench
 
         public long FramesDrawn => m_presenter.FramesDrawn;
 
-        public void Show() => m_presenter.Show();
+        public void Show()
+        {
+            m_presenter.Show();
+            // as the game's window does once its first frame is on the screen
+            m_renderer.PrepareFontAhead();
+        }
 
         public void Dispose() => m_renderer.Dispose();
     }

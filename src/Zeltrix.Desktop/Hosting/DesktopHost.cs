@@ -222,6 +222,8 @@ public static class DesktopHost
                 // so a sprite drawn anew later (a particle at a size never drawn before) starts from less
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 NativeHeap.Trim();
+                // the font's atlas and glyphs are made on top of what is left, not beside what the collection frees
+                renderer.PrepareFontAhead();
             }
             if (last) break;
             pacer.EndFrame(paused);

@@ -6,7 +6,8 @@ namespace Zeltrix.Desktop;
 /// The window's font made ready beside the frames. Finding the file (fontconfig runs a process per pattern), drawing
 /// its glyphs, packing them into an atlas and premultiplying it took a frame 40-50 ms where the first text showed; on
 /// a pool thread it costs the frames nothing, and the main thread only uploads the atlas. Nothing here touches the
-/// window: the glyph tables and the pixels are plain memory until <see cref="TakeFont"/> makes them a font.
+/// window: the glyph tables and the pixels are plain memory until <see cref="TakeFont"/> makes them a font. The atlas
+/// stays the library's two bytes a pixel, made premultiplied in place, so no copy of it is held beside it.
 /// </summary>
 internal sealed unsafe class FontPreparation : IDisposable
 {
@@ -21,8 +22,7 @@ internal sealed unsafe class FontPreparation : IDisposable
         public string? File;
         public GlyphInfo* Glyphs;
         public Rectangle* Recs;
-        public byte[]? Rgba;
-        public int Width, Height;
+        public Image Atlas;
     }
 
     private readonly Task<Made> m_task;
@@ -48,7 +48,7 @@ internal sealed unsafe class FontPreparation : IDisposable
             problem = "no font found; using the built-in font";
             return null;
         }
-        if (made.Rgba == null)
+        if (made.Atlas.Data == null)
         {
             problem = $"the font {made.File} could not be loaded; using the built-in font";
             return null;
@@ -61,11 +61,9 @@ internal sealed unsafe class FontPreparation : IDisposable
             Glyphs = made.Glyphs,
             Recs = made.Recs,
         };
-        fixed (byte* p = made.Rgba)
-        {
-            var img = new Image { Data = p, Width = made.Width, Height = made.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            font.Texture = Raylib.LoadTextureFromImage(img);
-        }
+        font.Texture = Raylib.LoadTextureFromImage(made.Atlas);
+        Raylib.UnloadImage(made.Atlas);
+        made.Atlas = default;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
@@ -92,17 +90,14 @@ internal sealed unsafe class FontPreparation : IDisposable
                 if (recs != null) Raylib.MemFree(recs);
                 return made;
             }
-            made.Rgba = PremultipliedAlpha(atlas);
-            made.Width = atlas.Width;
-            made.Height = atlas.Height;
+            PremultiplyInPlace(atlas);
+            made.Atlas = atlas;
             made.Glyphs = glyphs;
             made.Recs = recs;
-            Raylib.UnloadImage(atlas);
         }
         catch (Exception)
         {
             // a file that went away or cannot be read: the built-in font stands in
-            made.Rgba = null;
         }
         return made;
     }
@@ -122,6 +117,22 @@ internal sealed unsafe class FontPreparation : IDisposable
         return rgba;
     }
 
+    /// <summary>
+    /// A glyph atlas as premultiplied blending wants it, (a, a, a, a), in its own pixels: gray and alpha, sampled as
+    /// (gray, gray, gray, alpha), get the alpha as their gray; four-byte pixels get it in each colour.
+    /// </summary>
+    public static void PremultiplyInPlace(Image atlas)
+    {
+        int n = atlas.Width * atlas.Height;
+        var px = (byte*)atlas.Data;
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            for (int i = 0; i < n; i++) px[i * 2] = px[i * 2 + 1];
+            return;
+        }
+        for (int i = 0; i < n; i++) px[i * 4] = px[i * 4 + 1] = px[i * 4 + 2] = px[i * 4 + 3];
+    }
+
     /// <summary>The glyph tables of a font never taken are freed; a preparation still running is left to end on its own.</summary>
     public void Dispose()
     {
@@ -130,5 +141,6 @@ internal sealed unsafe class FontPreparation : IDisposable
         var made = m_task.Result;
         if (made.Glyphs != null) Raylib.UnloadFontData(made.Glyphs, CodepointCount);
         if (made.Recs != null) Raylib.MemFree(made.Recs);
+        if (made.Atlas.Data != null) Raylib.UnloadImage(made.Atlas);
     }
 }

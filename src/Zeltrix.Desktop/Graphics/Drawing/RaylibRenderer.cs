@@ -54,7 +54,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     private readonly Func<string?> m_findFont;
     private bool m_fontLoaded;
 
-    /// <param name="findFont">Finds the font file; asked on a pool thread once the first frame is drawn.</param>
+    /// <param name="findFont">Finds the font file; asked on a pool thread once <see cref="PrepareFontAhead"/> is called.</param>
     public RaylibRenderer(Runtime runtime, SpriteRasterCache cache, ILog log, Func<string?> findFont)
     {
         runtime.MainThread.Check("the window's drawing");
@@ -93,8 +93,8 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
 
     private void LoadFont()
     {
-        m_fontPreparation ??= new FontPreparation(m_findFont);
-        if (m_fontPreparation.TakeFont(out var problem) is { } font)
+        PrepareFontAhead();
+        if (m_fontPreparation!.TakeFont(out var problem) is { } font)
         {
             m_font = font;
             m_ownFont = true;
@@ -155,8 +155,8 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         DrawPrepared(list);
     }
 
-    // the font is made ready beside the frames once the first one is drawn, so the start does not wait for it and
-    // the frame that first shows a text only uploads it
+    // the font is made ready beside the frames once the first one is on the screen (PrepareFontAhead), so the start
+    // does not wait for it and the frame that first shows a text only uploads it
     private FontPreparation? m_fontPreparation;
 
     /// <summary>
@@ -175,8 +175,14 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
             ThreadPool.UnsafeQueueUserWorkItem(static _ => NativeHeap.Trim(), null);
         }
         Execute(list);
-        m_fontPreparation ??= new FontPreparation(m_findFont);
     }
+
+    /// <summary>
+    /// Starts making the window's font ready on a pool thread, so the frame that first shows a text only uploads it.
+    /// Called once the first frame is on the screen and what loading it left behind is collected: the atlas and the
+    /// glyphs drawn for it then come on top of less. A text drawn before makes the font there and then.
+    /// </summary>
+    public void PrepareFontAhead() => m_fontPreparation ??= new FontPreparation(m_findFont);
 
     /// <summary>What <see cref="Prepare"/> found.</summary>
     /// <param name="NewPictures">Pictures arrived since the last call: the frame looks different even if its list does not.</param>
