@@ -23,16 +23,17 @@ internal static class WindowIcon
             log.Warning($"window icon: there is no picture at {content.Describe(path)}");
             return;
         }
-        var images = new List<Image>();
+        // an array, not a list: a list of the library's images is compiled at run time, between the first frames
+        var images = new Image[s_sizes.Length];
+        int count = 0;
         foreach (var size in s_sizes)
         {
             if (cache.GetPng(bytes, format!.Value, size, size) is not { } png) continue;
             var image = Raylib.LoadImageFromMemory(".png", png);
-            if (image.Data != null) images.Add(image);
+            if (image.Data != null) images[count++] = image;
         }
-        if (images.Count == 0) return;
-        var array = images.ToArray();
-        fixed (Image* first = array) Raylib.SetWindowIcons(first, array.Length);
-        foreach (var image in array) Raylib.UnloadImage(image);
+        if (count == 0) return;
+        fixed (Image* first = images) Raylib.SetWindowIcons(first, count);
+        for (int i = 0; i < count; i++) Raylib.UnloadImage(images[i]);
     }
 }

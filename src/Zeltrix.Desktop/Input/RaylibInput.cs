@@ -12,7 +12,10 @@ namespace Zeltrix.Desktop;
 /// </summary>
 internal static class RaylibInput
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeyMap();
+    // pairs of our own type and an array of a known length: a list of tuples is compiled at run time, in the first frame
+    private readonly record struct KeyPair(Key Key, KeyboardKey Raylib);
+
+    private static readonly KeyPair[] s_keys = BuildKeyMap();
 
     /// <param name="carriedWheel">Wheel movement taken from raylib before an extra poll of the window's events, which forgets it.</param>
     public static void Read(InputFrame frame, int screenHeight, float pixelScale, float carriedWheel = 0)
@@ -36,28 +39,30 @@ internal static class RaylibInput
         {
             frame.AddPointer(0, mouse);
         }
-        foreach (var (key, rl) in s_keys) frame.KeysHeld[(int)key] = Raylib.IsKeyDown(rl);
+        foreach (var pair in s_keys) frame.KeysHeld[(int)pair.Key] = Raylib.IsKeyDown(pair.Raylib);
         frame.Scroll = carriedWheel + Raylib.GetMouseWheelMove();
     }
 
     // the window reports y downwards in window units; the framework wants pixels with y upwards
     internal static Vector2 Flip(Vector2 p, int screenHeight, float pixelScale) => new(p.X * pixelScale, screenHeight - p.Y * pixelScale);
 
-    private static (Key, KeyboardKey)[] BuildKeyMap()
+    private static KeyPair[] BuildKeyMap()
     {
-        var list = new List<(Key, KeyboardKey)>();
-        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
-        for (int i = 0; i < 10; i++) list.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
-        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
-        list.AddRange(new[]
-        {
-            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
-            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
-            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
-            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
-            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
-            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
-        });
-        return list.ToArray();
+        KeyPair[] others =
+        [
+            new(Key.Space, KeyboardKey.Space), new(Key.Enter, KeyboardKey.Enter), new(Key.Escape, KeyboardKey.Escape),
+            new(Key.Backspace, KeyboardKey.Backspace), new(Key.Tab, KeyboardKey.Tab),
+            new(Key.Left, KeyboardKey.Left), new(Key.Right, KeyboardKey.Right), new(Key.Up, KeyboardKey.Up), new(Key.Down, KeyboardKey.Down),
+            new(Key.LeftAlt, KeyboardKey.LeftAlt), new(Key.RightAlt, KeyboardKey.RightAlt),
+            new(Key.LeftShift, KeyboardKey.LeftShift), new(Key.RightShift, KeyboardKey.RightShift),
+            new(Key.LeftControl, KeyboardKey.LeftControl), new(Key.RightControl, KeyboardKey.RightControl),
+        ];
+        var map = new KeyPair[26 + 10 + 12 + others.Length];
+        int n = 0;
+        for (int i = 0; i < 26; i++) map[n++] = new(Key.A + i, KeyboardKey.A + i);
+        for (int i = 0; i < 10; i++) map[n++] = new(Key.Digit0 + i, KeyboardKey.Zero + i);
+        for (int i = 0; i < 12; i++) map[n++] = new(Key.F1 + i, KeyboardKey.F1 + i);
+        Array.Copy(others, 0, map, n, others.Length);
+        return map;
     }
 }

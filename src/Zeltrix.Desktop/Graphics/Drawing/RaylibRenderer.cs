@@ -39,9 +39,13 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     private readonly Runtime m_runtime;
     private readonly SpriteRasterCache m_cache;
     private readonly ILog m_log;
-    private readonly List<Texture2D> m_owned = new();
+    private readonly TextureList m_owned = new(64);
     private readonly TextureBin m_bin;
-    private readonly List<(int X, int Y, int W, int H)> m_scissors = new();
+    // the scissor boxes of the rect clips open now, innermost last (an array of our own type: a list of tuples is
+    // compiled at run time, in the first frame)
+    private readonly record struct ScissorBox(int X, int Y, int W, int H);
+    private ScissorBox[] m_scissors = new ScissorBox[8];
+    private int m_scissorDepth;
     private byte[] m_utf8 = new byte[256];
     private int m_stencilLevel;
     private bool m_hasStencil;
@@ -83,7 +87,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         get
         {
             long bytes = 0;
-            foreach (var t in m_owned) bytes += (long)t.Width * t.Height * 4;
+            for (int i = 0; i < m_owned.Count; i++) bytes += (long)m_owned[i].Width * m_owned[i].Height * 4;
             return bytes;
         }
     }
@@ -379,9 +383,9 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
             }
         }
         Raylib.EndBlendMode();
-        if (m_scissors.Count > 0) Raylib.EndScissorMode();
+        if (m_scissorDepth > 0) Raylib.EndScissorMode();
         if (m_stencilLevel > 0) Gl.Disable(Gl.STENCIL_TEST);
-        m_scissors.Clear();
+        m_scissorDepth = 0;
         m_stencilLevel = 0;
     }
 
@@ -416,7 +420,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         if (data.Failed || sprite.IsBroken) return null;
         int found = data.Find(sprite, pixelWidth);
         if (found >= 0) return data.Textures[found];
-        return data.Textures.Count > 0 ? data.Textures[^1] : null;
+        return data.Textures.Count > 0 ? data.Textures[data.Textures.Count - 1] : null;
     }
 
     /// <summary>
@@ -605,24 +609,30 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
     {
         int x0 = (int)MathF.Floor(clip.xMin), x1 = (int)MathF.Ceiling(clip.xMax);
         int y0 = m_screenHeight - (int)MathF.Ceiling(clip.yMax), y1 = m_screenHeight - (int)MathF.Floor(clip.yMin);
-        if (m_scissors.Count > 0)
+        if (m_scissorDepth > 0)
         {
-            var p = m_scissors[^1];
+            var p = m_scissors[m_scissorDepth - 1];
             x0 = Math.Max(x0, p.X); y0 = Math.Max(y0, p.Y);
             x1 = Math.Min(x1, p.X + p.W); y1 = Math.Min(y1, p.Y + p.H);
         }
-        var s = (X: x0, Y: y0, W: Math.Max(0, x1 - x0), H: Math.Max(0, y1 - y0));
-        m_scissors.Add(s);
+        var s = new ScissorBox(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        if (m_scissorDepth == m_scissors.Length)
+        {
+            var deeper = new ScissorBox[m_scissors.Length * 2];
+            Array.Copy(m_scissors, deeper, m_scissorDepth);
+            m_scissors = deeper;
+        }
+        m_scissors[m_scissorDepth++] = s;
         Raylib.BeginScissorMode(s.X, s.Y, s.W, s.H);
     }
 
     private void PopScissor()
     {
-        if (m_scissors.Count == 0) return;
-        m_scissors.RemoveAt(m_scissors.Count - 1);
-        if (m_scissors.Count > 0)
+        if (m_scissorDepth == 0) return;
+        m_scissorDepth--;
+        if (m_scissorDepth > 0)
         {
-            var p = m_scissors[^1];
+            var p = m_scissors[m_scissorDepth - 1];
             Raylib.BeginScissorMode(p.X, p.Y, p.W, p.H);
         }
         else Raylib.EndScissorMode();
@@ -672,7 +682,7 @@ public sealed unsafe class RaylibRenderer : IDrawTarget, ITextMeasure, IDisposab
         m_loader.Dispose();
         // pictures drawn for this window are written for the next start before it goes
         m_cache.FinishKeeping(TimeSpan.FromSeconds(10));
-        foreach (var t in m_owned) Raylib.UnloadTexture(t);
+        for (int i = 0; i < m_owned.Count; i++) Raylib.UnloadTexture(m_owned[i]);
         m_owned.Clear();
         if (m_ownFont) Raylib.UnloadFont(m_font);
         if (m_ownFallbackTexture) Raylib.UnloadTexture(m_font.Texture);

@@ -21,7 +21,8 @@ internal sealed class SpriteTextures
 
     public SpriteTextures(TextureBin bin) => m_bin = bin;
 
-    public readonly List<Texture2D> Textures = new();
+    /// <summary>The textures, smallest first.</summary>
+    public readonly TextureList Textures = new(MaxKept + 1);
     public bool Failed;
 
     /// <summary>A larger picture of the sprite could not be made at this width: it is not asked for again at that width or more.</summary>
@@ -36,13 +37,14 @@ internal sealed class SpriteTextures
     /// <summary>Preparing a picture of this sprite ran over its time budget: a placeholder stands in until it is there.</summary>
     public bool TooCostly;
 
+    // beside each texture, by its index (arrays, not lists: lists of these are compiled at run time, in the first frame):
     // the widest drawing each texture was made for: the cache may serve a kept picture a little smaller than asked,
     // and that texture must go on serving the drawing it came for rather than be asked for again every frame
-    private readonly List<float> m_servesUpTo = new();
+    private readonly float[] m_servesUpTo = new float[MaxKept + 1];
 
     // the frame each texture was last drawn in, so that one no drawing wants any more (a window made small again)
     // can go
-    private readonly List<long> m_lastUsed = new();
+    private readonly long[] m_lastUsed = new long[MaxKept + 1];
 
     /// <summary>The frame any texture of this sprite was last drawn in.</summary>
     public long LastUsed { get; private set; }
@@ -57,7 +59,7 @@ internal sealed class SpriteTextures
         }
         if (Textures.Count == 0) return -1;
         // the largest texture is enough when a new one could not be any larger
-        var largest = Textures[^1];
+        var largest = Textures[Textures.Count - 1];
         var (w, h) = RasterSize(sprite, pixelWidth);
         return largest.Width >= w || largest.Height >= h ? Textures.Count - 1 : -1;
     }
@@ -92,8 +94,10 @@ internal sealed class SpriteTextures
         int i = 0;
         while (i < Textures.Count && Textures[i].Width < t.Width) i++;
         Textures.Insert(i, t);
-        m_servesUpTo.Insert(i, madeFor);
-        m_lastUsed.Insert(i, frame);
+        OpenAt(m_servesUpTo, i);
+        m_servesUpTo[i] = madeFor;
+        OpenAt(m_lastUsed, i);
+        m_lastUsed[i] = frame;
         if (Textures.Count > MaxKept) RetireAt(Oldest(except: i));
     }
 
@@ -124,9 +128,14 @@ internal sealed class SpriteTextures
     {
         m_bin.Retire(Textures[i]);
         Textures.RemoveAt(i);
-        m_servesUpTo.RemoveAt(i);
-        m_lastUsed.RemoveAt(i);
+        CloseAt(m_servesUpTo, i);
+        CloseAt(m_lastUsed, i);
     }
+
+    // the values beside the textures follow an insertion or a removal at i, once Textures has it
+    private void OpenAt(Array values, int i) => Array.Copy(values, i, values, i + 1, Textures.Count - 1 - i);
+
+    private void CloseAt(Array values, int i) => Array.Copy(values, i + 1, values, i, Textures.Count - i);
 
     /// <summary>
     /// The raster size for a sprite drawn <paramref name="pixelWidth"/> wide: scale steps of a quarter octave, at
@@ -153,11 +162,11 @@ internal sealed class SpriteTextures
 /// </summary>
 internal sealed class TextureBin
 {
-    private readonly List<Texture2D> m_retired = new();
-    private readonly List<Texture2D> m_owned;
+    private readonly TextureList m_retired = new();
+    private readonly TextureList m_owned;
 
     /// <param name="owned">The renderer's list of every texture it must unload at the end; retired ones leave it.</param>
-    public TextureBin(List<Texture2D> owned) => m_owned = owned;
+    public TextureBin(TextureList owned) => m_owned = owned;
 
     public int Count => m_retired.Count;
 
@@ -166,8 +175,9 @@ internal sealed class TextureBin
     /// <summary>Unloads what was retired; call when no batch of an earlier frame is pending.</summary>
     public void Empty()
     {
-        foreach (var t in m_retired)
+        for (int r = 0; r < m_retired.Count; r++)
         {
+            var t = m_retired[r];
             for (int i = 0; i < m_owned.Count; i++)
             {
                 if (m_owned[i].Id != t.Id) continue;
