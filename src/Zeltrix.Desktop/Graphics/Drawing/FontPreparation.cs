@@ -117,20 +117,11 @@ internal sealed unsafe class FontPreparation : IDisposable
         return rgba;
     }
 
-    /// <summary>
-    /// A glyph atlas as premultiplied blending wants it, (a, a, a, a), in its own pixels: gray and alpha, sampled as
-    /// (gray, gray, gray, alpha), get the alpha as their gray; four-byte pixels get it in each colour.
-    /// </summary>
+    /// <summary>The library's glyph atlas made premultiplied in its own pixels (see <see cref="GlyphAtlasPixels"/>).</summary>
     public static void PremultiplyInPlace(Image atlas)
     {
-        int n = atlas.Width * atlas.Height;
-        var px = (byte*)atlas.Data;
-        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
-        {
-            for (int i = 0; i < n; i++) px[i * 2] = px[i * 2 + 1];
-            return;
-        }
-        for (int i = 0; i < n; i++) px[i * 4] = px[i * 4 + 1] = px[i * 4 + 2] = px[i * 4 + 3];
+        bool grayAlpha = atlas.Format == PixelFormat.UncompressedGrayAlpha;
+        GlyphAtlasPixels.PremultiplyInPlace(new Span<byte>(atlas.Data, atlas.Width * atlas.Height * (grayAlpha ? 2 : 4)), grayAlpha);
     }
 
     /// <summary>The glyph tables of a font never taken are freed; a preparation still running is left to end on its own.</summary>
