@@ -312,8 +312,6 @@ public sealed class SpriteRasterCache
             try
             {
                 processes.StartOne();
-                // every sprite of the first frame is looked for by its content's name first
-                WarmUpNaming();
                 return;
             }
             catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
@@ -321,19 +319,11 @@ public sealed class SpriteRasterCache
                 DrawHereFromNowOn(new RasteriserFailure($"sprite cache: the rasteriser process cannot start ({e.Message})"));
             }
         }
-        WarmUp();
-    }
-
-    /// <summary>Loads and starts the drawing libraries in this process now, and the naming of what they draw.</summary>
-    internal void WarmUp()
-    {
         WarmUpRasteriser();
-        WarmUpNaming();
     }
 
-    // the hash's vector code is not compiled ahead of time: compiled now for content as long as a sprite's, not as
-    // the first sprite is looked for
-    private static void WarmUpNaming() => NameOf(new byte[1024]);
+    /// <summary>Loads and starts the drawing libraries in this process now.</summary>
+    internal void WarmUp() => WarmUpRasteriser();
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void WarmUpRasteriser()
