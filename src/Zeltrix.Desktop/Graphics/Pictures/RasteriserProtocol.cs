@@ -32,9 +32,7 @@ internal static class RasteriserProtocol
     /// <summary>The longest PNG or message a reply may carry.</summary>
     public const int MaxReply = 512 << 20;
 
-    // a class: queued and handed between threads in collections whose code over reference types is compiled ahead of
-    // time, where a struct's would be compiled as the first pictures are asked for
-    public sealed record Request(int Id, Kind Kind, PictureFormat Format, int Width, int Height, byte[] Content);
+    public readonly record struct Request(int Id, Kind Kind, PictureFormat Format, int Width, int Height, byte[] Content);
 
     public static void WriteRequest(Stream to, in Request r)
     {

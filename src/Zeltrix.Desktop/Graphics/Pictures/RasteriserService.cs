@@ -25,9 +25,8 @@ internal static class RasteriserService
         Console.SetOut(Console.Error);
         NativeHeap.LimitArenas(Drawers);
         var cache = new SpriteRasterCache(cacheFolder, new ReplyLog()) { DrawsSideBySide = true };
-        // the libraries start while the first requests are on their way, beside the threads that take them: the code
-        // of those threads is readied meanwhile, and a picture asked for early is drawn as soon as what it needs is
-        new Thread(cache.WarmUp) { Name = "rasteriser warm-up", IsBackground = true }.Start();
+        // the libraries start while the first request is on its way
+        cache.WarmUp();
         using var work = new BlockingCollection<RasteriserProtocol.Request>();
         var drawers = new Thread[Drawers];
         for (int i = 0; i < drawers.Length; i++)

@@ -52,18 +52,12 @@ internal static class SkiaRasterizer
         return data.ToArray();
     }
 
-    // the shapes and paints sprites are made of (gradients, a clip, a translucent moved group, rounded rectangles,
-    // circles, ellipses, curved paths with joined and capped strokes), so drawing it loads and compiles what the first
-    // real sprites would
+    // a gradient-filled path and a stroke: the shapes sprites are made of, so drawing it loads and compiles what the
+    // first real sprite would
     private static readonly byte[] s_warmUpSvg = System.Text.Encoding.UTF8.GetBytes(
         "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8' viewBox='0 0 8 8'>" +
-        "<defs><linearGradient id='g' x1='0' y1='0' x2='0' y2='1'><stop offset='0' stop-color='#fff'/><stop offset='1' stop-color='#f9c'/></linearGradient>" +
-        "<clipPath id='c'><rect width='8' height='6'/></clipPath></defs>" +
-        "<path d='M1 1h6v6z' fill='url(#g)' stroke='#333' stroke-width='0.5' opacity='0.9'/>" +
-        "<g opacity='0.6' transform='translate(1 1) rotate(10) scale(0.8)' clip-path='url(#c)'>" +
-        "<rect x='0.5' y='0.5' width='5' height='4' rx='1' ry='1' fill='#FFC7DE'/><circle cx='3' cy='3' r='2' fill='#fff'/>" +
-        "<ellipse cx='4' cy='5' rx='2' ry='1' fill='#000' opacity='0.2'/></g>" +
-        "<path d='M0,6 Q1,5 2,6 T4,6 C5,5 6,7 7,6 c0.5,-1 1,0 1,1 l-1,1 L0,8 Z' fill='none' stroke='#fff' stroke-width='0.6' stroke-linejoin='round' stroke-linecap='round'/></svg>");
+        "<defs><linearGradient id='g'><stop offset='0' stop-color='#fff'/><stop offset='1' stop-color='#f9c'/></linearGradient></defs>" +
+        "<path d='M1 1h6v6z' fill='url(#g)' stroke='#333' stroke-width='0.5' opacity='0.9'/></svg>");
 
     /// <summary>
     /// Draws a tiny picture once, for the libraries' loading and start-up costs only. Most of those costs are the
