@@ -232,7 +232,6 @@ public sealed class Runtime
     public void Step(float frameTime, InputFrame input)
     {
         t_current = this;
-        using var held = Scenes.HoldForStarts();
         float dt = Time.Advance(frameTime);
         LayoutCanvases();
         Input.Apply(input);

@@ -98,23 +98,7 @@ public sealed class SceneManager
         if (m_pending == null) return;
         var name = m_pending;
         m_pending = null;
-        using var held = LoadLatency.Hold();
         LoadNow(name);
-        m_startsAhead = true;
-    }
-
-    // a scene was loaded at the end of the last frame, and its behaviours start in this one
-    private bool m_startsAhead;
-
-    /// <summary>
-    /// Keeps full collections back while the behaviours of a scene loaded at the end of the last frame start (the
-    /// first half of the frame after a change); an empty scope in any other frame.
-    /// </summary>
-    internal LoadLatency.Scope HoldForStarts()
-    {
-        if (!m_startsAhead) return default;
-        m_startsAhead = false;
-        return LoadLatency.Hold();
     }
 
     /// <summary>
