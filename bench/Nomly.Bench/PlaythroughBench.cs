@@ -44,8 +44,13 @@ internal static class PlaythroughBench
         public int Rounds, SceneChanges;
     }
 
+    private const string ShippedGuard = "NOMLY_BENCH_AHEAD_OF_TIME";
+
     public static int Run(string[] args)
     {
+        // the frames are measured with the code compiled as the game ships it, ahead of time: a harness compiled at
+        // run time pays, in a scene's first frames, for compiling code the shipped game never compiles
+        if (!args.Contains("--as-built") && Environment.GetEnvironmentVariable(ShippedGuard) != "1") return RunPublished(args);
         double seconds = 90;
         for (int i = 0; i < args.Length - 1; i++)
         {
@@ -96,6 +101,48 @@ internal static class PlaythroughBench
         {
             Raylib.CloseWindow();
             try { Directory.Delete(temp, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>This harness published as the game is (ReadyToRun, linux-x64) into a temporary folder, run there with the same arguments.</summary>
+    private static int RunPublished(string[] args)
+    {
+        var root = Program.RepoRoot();
+        if (root == null)
+        {
+            Console.Error.WriteLine("the repository (Nomly.slnx) was not found");
+            return 1;
+        }
+        var folder = Path.Combine(Path.GetTempPath(), "nomly-bench-published-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var publish = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "publish", "bench/Nomly.Bench", "-c", "Release", "-r", "linux-x64", "--self-contained", "false",
+                         "-p:PublishReadyToRun=true", "-o", folder, "-nologo", "-v", "quiet" })
+                publish.ArgumentList.Add(a);
+            using (var p = Process.Start(publish)!)
+            {
+                var output = p.StandardOutput.ReadToEndAsync();
+                var errors = p.StandardError.ReadToEndAsync();
+                p.WaitForExit();
+                if (p.ExitCode != 0)
+                {
+                    Console.Error.WriteLine("publishing the harness failed:\n" + output.Result + errors.Result);
+                    return 1;
+                }
+            }
+            Console.WriteLine("playthrough: the harness published with its code compiled ahead of time, as the game ships (--as-built: as built)");
+            var run = new ProcessStartInfo(Path.Combine(folder, "Nomly.Bench")) { UseShellExecute = false, WorkingDirectory = root };
+            run.ArgumentList.Add("playthrough");
+            foreach (var a in args) run.ArgumentList.Add(a);
+            run.Environment[ShippedGuard] = "1";
+            using var game = Process.Start(run)!;
+            game.WaitForExit();
+            return game.ExitCode;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }
 

@@ -25,7 +25,7 @@ public static class Program
         ("party", "the party scene played headless with a scripted finger for 1,200 frames: strip flicked and stickers taken, guests served to the celebration, a sticker binned, surprises, backdrops; cpu and allocation per frame", PartyBench.Run, true),
         ("strip", "a scroll strip of 200 play objects flicked left and right by a finger for 1,200 frames; cpu and allocation per frame", StripBench.Run, true),
         ("particles", "330 looping particles (confetti, twinkles, two splashes) in a scene, through Runtime + RaylibRenderer; and their updates alone", ParticlesBench.Run, true),
-        ("playthrough", "every shipped scene played with a scripted finger through the real renderer for minutes, cold and warm sprite cache: worst and 99th-percentile frame, peak memory, memory after a huge window shrinks; --seconds N", PlaythroughBench.Run, true),
+        ("playthrough", "every shipped scene played with a scripted finger through the real renderer for minutes, cold and warm sprite cache: worst and 99th-percentile frame, peak memory, memory after a huge window shrinks; run with its code compiled ahead of time as the game ships (--as-built: as built); --seconds N", PlaythroughBench.Run, true),
         ("idle", "CPU of the whole game process while the popsicle scene is left alone, muted and with sound, as a share of one core", IdleBench.Run, true),
         ("sceneload", "the frames of a scene change between the menu and the popsicle scene, headless: the loading frame and the new scene's first, CPU medians", SceneLoadBench.Run, true),
         ("placement", "world matrix, corners and a hit test of 1,000 nested rects every frame, still and with ten chains moved a frame: ns per rect", PlacementBench.Run, true),

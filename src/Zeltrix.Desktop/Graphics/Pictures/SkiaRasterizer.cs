@@ -59,8 +59,72 @@ internal static class SkiaRasterizer
         "<defs><linearGradient id='g'><stop offset='0' stop-color='#fff'/><stop offset='1' stop-color='#f9c'/></linearGradient></defs>" +
         "<path d='M1 1h6v6z' fill='url(#g)' stroke='#333' stroke-width='0.5' opacity='0.9'/></svg>");
 
-    /// <summary>Draws a tiny picture once, for the libraries' loading and start-up costs only.</summary>
-    public static void WarmUp() => RenderPng(s_warmUpSvg, PictureFormat.Svg, 8, 8);
+    /// <summary>
+    /// Draws a tiny picture once, for the libraries' loading and start-up costs only. Most of those costs are the
+    /// runtime loading the SVG library's types and compiling its generics, about half for reading a document and half
+    /// for turning one into a picture: the two halves start side by side (the second on a document made in code),
+    /// with the cleaning of a sprite and the PNG encoder on a third thread, before the whole way is drawn once.
+    /// </summary>
+    public static void WarmUp()
+    {
+        Thread[] beside =
+        [
+            new(static () => Quietly(DrawBuiltDocument)) { Name = "warm-up: svg pictures", IsBackground = true },
+            new(static () => Quietly(CleanAndEncode)) { Name = "warm-up: svg cleaning", IsBackground = true },
+        ];
+        foreach (var t in beside) t.Start();
+        Quietly(static () => Svg.SvgDocument.Open<Svg.SvgDocument>(new MemoryStream(s_warmUpSvg, writable: false)));
+        foreach (var t in beside) t.Join();
+        RenderPng(s_warmUpSvg, PictureFormat.Svg, 8, 8);
+    }
+
+    // only a head start is at stake: what fails here fails again, and is reported, when a sprite is drawn
+    private static void Quietly(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception)
+        {
+        }
+    }
+
+    // the warm-up picture's shapes as a document made in code: no reading involved
+    private static unsafe void DrawBuiltDocument()
+    {
+        var doc = new Svg.SvgDocument { Width = 8, Height = 8, ViewBox = new Svg.SvgViewBox(0, 0, 8, 8) };
+        var gradient = new Svg.SvgLinearGradientServer { ID = "g" };
+        gradient.Children.Add(new Svg.SvgGradientStop { Offset = 0, StopColor = new Svg.SvgColourServer(System.Drawing.Color.White) });
+        gradient.Children.Add(new Svg.SvgGradientStop { Offset = 1, StopColor = new Svg.SvgColourServer(System.Drawing.Color.Pink) });
+        var defs = new Svg.SvgDefinitionList();
+        defs.Children.Add(gradient);
+        doc.Children.Add(defs);
+        doc.Children.Add(new Svg.SvgPath
+        {
+            PathData = Svg.SvgPathBuilder.Parse("M1 1h6v6z".AsSpan()),
+            Fill = gradient,
+            Stroke = new Svg.SvgColourServer(System.Drawing.Color.Black),
+            StrokeWidth = 0.5f,
+            Opacity = 0.9f,
+        });
+        using var svg = new SKSvg();
+        var picture = svg.FromSvgDocument(doc);
+        var pixels = stackalloc byte[8 * 8 * 4];
+        var info = new SKImageInfo(8, 8, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info, (IntPtr)pixels, info.RowBytes);
+        if (surface == null || picture == null) return;
+        surface.Canvas.DrawPicture(picture);
+        surface.Canvas.Flush();
+    }
+
+    private static unsafe void CleanAndEncode()
+    {
+        PictureInfo.SizeOf(s_warmUpSvg, PictureFormat.Svg);
+        SvgSelfContained.Clean(s_warmUpSvg);
+        var pixels = stackalloc byte[8 * 8 * 4];
+        EncodePng(pixels, 8, 8);
+    }
 
     /// <summary>Empties SkiaSharp's caches of fonts and pictures; the sprites drawn so far are pixels of their own already.</summary>
     public static void PurgeCaches() => SKGraphics.PurgeAllCaches();
