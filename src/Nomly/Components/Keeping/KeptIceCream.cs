@@ -56,19 +56,15 @@ public sealed class KeptIceCream
         return text.ToString();
     }
 
+    private static readonly string[] s_parts = ["portions", "toppings", "syrup"];
+
     public static bool TryDecode(string? text, Func<string, bool> isTopping, out KeptIceCream iceCream, out string why)
     {
         iceCream = new KeptIceCream();
         why = "";
-        if (string.IsNullOrEmpty(text)) return KeptText.Fail("it is empty", out why);
-        if (text.Length > MaxTextLength) return KeptText.Fail($"it is {text.Length} characters long", out why);
-        var parts = text.Split(';');
-        if (parts[0] != Version) return KeptText.Fail($"its version \"{KeptText.Clip(parts[0])}\" is not {Version}", out why);
-        if (parts.Length != 4 || !parts[1].StartsWith("portions=", StringComparison.Ordinal)
-            || !parts[2].StartsWith("toppings=", StringComparison.Ordinal) || !parts[3].StartsWith("syrup=", StringComparison.Ordinal))
-            return KeptText.Fail("its parts are not portions, toppings and syrup", out why);
+        if (!KeptText.TryParts(text, MaxTextLength, Version, s_parts, out var parts, out why)) return false;
 
-        var portions = KeptText.Items(parts[1]["portions=".Length..]);
+        var portions = KeptText.Items(parts[0]);
         if (portions.Length == 0 || portions.Length > MaxPortions) return KeptText.Fail($"it has {portions.Length} portions", out why);
         foreach (var item in portions)
         {
@@ -77,7 +73,7 @@ public sealed class KeptIceCream
             iceCream.Portions.Add(flavour);
         }
 
-        var toppings = KeptText.Items(parts[2]["toppings=".Length..]);
+        var toppings = KeptText.Items(parts[1]);
         if (toppings.Length > MaxToppings) return KeptText.Fail($"it has {toppings.Length} toppings", out why);
         foreach (var item in toppings)
         {
@@ -87,7 +83,7 @@ public sealed class KeptIceCream
             iceCream.Toppings.Add(new KeptTopping(f[0], pos));
         }
 
-        var syrup = KeptText.Items(parts[3]["syrup=".Length..]);
+        var syrup = KeptText.Items(parts[2]);
         if (syrup.Length > MaxSyrup) return KeptText.Fail($"it has {syrup.Length} drops of syrup", out why);
         foreach (var item in syrup)
         {

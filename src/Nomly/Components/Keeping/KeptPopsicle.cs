@@ -64,6 +64,8 @@ public sealed class KeptPopsicle
     }
 
 
+    private static readonly string[] s_parts = ["shape", "layers", "stamps"];
+
     /// <summary>
     /// Reads a kept popsicle. <paramref name="isShape"/> and <paramref name="isStamp"/> say which names the scene knows;
     /// a name they refuse fails the whole record, so nothing from the file ever names a resource by itself.
@@ -73,18 +75,12 @@ public sealed class KeptPopsicle
     {
         popsicle = new KeptPopsicle();
         why = "";
-        if (string.IsNullOrEmpty(text)) return KeptText.Fail("it is empty", out why);
-        if (text.Length > MaxTextLength) return KeptText.Fail($"it is {text.Length} characters long", out why);
-        var parts = text.Split(';');
-        if (parts[0] != Version) return KeptText.Fail($"its version \"{KeptText.Clip(parts[0])}\" is not {Version}", out why);
-        if (parts.Length != 4 || !parts[1].StartsWith("shape=", StringComparison.Ordinal)
-            || !parts[2].StartsWith("layers=", StringComparison.Ordinal) || !parts[3].StartsWith("stamps=", StringComparison.Ordinal))
-            return KeptText.Fail("its parts are not shape, layers and stamps", out why);
+        if (!KeptText.TryParts(text, MaxTextLength, Version, s_parts, out var parts, out why)) return false;
 
-        popsicle.Shape = parts[1]["shape=".Length..];
+        popsicle.Shape = parts[0];
         if (!isShape(popsicle.Shape)) return KeptText.Fail($"there is no shape \"{KeptText.Clip(popsicle.Shape)}\"", out why);
 
-        var layers = KeptText.Items(parts[2]["layers=".Length..]);
+        var layers = KeptText.Items(parts[1]);
         if (layers.Length == 0 || layers.Length > MaxLayers) return KeptText.Fail($"it has {layers.Length} layers", out why);
         float total = 0;
         foreach (var item in layers)
@@ -98,7 +94,7 @@ public sealed class KeptPopsicle
             popsicle.Layers.Add(new KeptLayer(flavour, height));
         }
 
-        var stamps = KeptText.Items(parts[3]["stamps=".Length..]);
+        var stamps = KeptText.Items(parts[2]);
         if (stamps.Length > MaxStamps) return KeptText.Fail($"it has {stamps.Length} stamps", out why);
         foreach (var item in stamps)
         {
