@@ -37,15 +37,8 @@ public class CreationJourneyWindowTests
 
         // on by the next arrow to the scoop scene, three tubs tapped fill the ice cream, and on to the party
         run.Click(700, -330, 0);
-        static bool Waffle((int R, int G, int B) c) => c.R > 200 && c.G > 130 && c.G < 220 && c.B < 150;
-        VirtualDisplay.WaitUntil(() => Waffle(run.Pixel(40, -60)), 60, "the cone on its stand");
-        Thread.Sleep(600);
-        foreach (var tub in new[] { -635f, -440f, -245f }) run.Click(tub, -290, 2200);
-        Assert.Contains("icecream_done", run.Log());
-        Thread.Sleep(500);
-        run.Click(780, -330, 0);
-        bool Table((int R, int G, int B) c) => c.R > 230 && c.G > 150 && c.G < 215 && c.B < 160;
-        VirtualDisplay.WaitUntil(() => Table(run.Pixel(-600, -235)), 60, "the party table");
+        run.WaitForCone();
+        run.FillIceCreamAndGoToParty();
         Thread.Sleep(1500);
         var party = GameWindow.Keep(run.Capture(), "journey-2-party");
 

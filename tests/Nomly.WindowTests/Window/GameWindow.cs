@@ -136,13 +136,35 @@ internal sealed class GameWindow : IAsyncDisposable
     public void EnterScoop()
     {
         static bool Greenish((int R, int G, int B) c) => c.G > 180 && c.R < 190 && c.B < 140;
-        static bool Waffle((int R, int G, int B) c) => c.R > 200 && c.G > 130 && c.G < 220 && c.B < 150;
         VirtualDisplay.WaitUntil(() => Greenish(Pixel(-20 - 100, 40)), 60, "the menu's cone picture");
         Thread.Sleep(500);
         Click(-20, 40, 0);
+        WaitForCone();
+    }
+
+    /// <summary>Waits for the scoop scene's cone on its stand, and a little more for the scene to settle.</summary>
+    public void WaitForCone()
+    {
+        static bool Waffle((int R, int G, int B) c) => c.R > 200 && c.G > 130 && c.G < 220 && c.B < 150;
         VirtualDisplay.WaitUntil(() => Waffle(Pixel(40, -60)), 60, "the cone on its stand");
         Thread.Sleep(600);
     }
+
+    /// <summary>
+    /// In the scoop scene: three tubs tapped fill the ice cream, and its next arrow leads on to the party scene; waits
+    /// for the party table.
+    /// </summary>
+    public void FillIceCreamAndGoToParty()
+    {
+        foreach (var tub in new[] { -635f, -440f, -245f }) Click(tub, -290, 2200);
+        Assert.Contains("icecream_done", Log());
+        Thread.Sleep(500);
+        Click(780, -330, 0);
+        VirtualDisplay.WaitUntil(() => IsPartyTable(Pixel(-600, -235)), 60, "the party table");
+    }
+
+    /// <summary>The party table's warm wood.</summary>
+    public static bool IsPartyTable((int R, int G, int B) c) => c.R > 230 && c.G > 150 && c.G < 215 && c.B < 160;
 
     /// <summary>NOMLY_WINDOW_SHOTS=DIR keeps what the test saw, as NAME.png.</summary>
     public static XwdPicture Keep(XwdPicture p, string name)

@@ -26,13 +26,7 @@ public class PartyWindowTests
             new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Directory.CreateDirectory(Path.Combine(folder, "pictures")).FullName });
         await run.Open();
         run.EnterScoop();
-        // three tubs tapped fill the ice cream, and the next arrow shows
-        foreach (var tub in new[] { -635f, -440f, -245f }) run.Click(tub, -290, 2200);
-        Assert.Contains("icecream_done", run.Log());
-        Thread.Sleep(500);
-        run.Click(780, -330, 0);
-        bool Table((int R, int G, int B) c) => c.R > 230 && c.G > 150 && c.G < 215 && c.B < 160;
-        VirtualDisplay.WaitUntil(() => Table(run.Pixel(-600, -235)), 60, "the party table");
+        run.FillIceCreamAndGoToParty();
         Thread.Sleep(800);
         var arrived = GameWindow.Keep(run.Capture(), "party-0-arrived");
         Assert.True(Pinkish(run.Pixel(arrived, -820, -30)), $"the pink party wall: {run.Pixel(arrived, -820, -30)}");
@@ -90,7 +84,7 @@ public class PartyWindowTests
         GameWindow.Keep(run.Capture(), "party-5-swiped");
         run.Click(590, 350, 800);
         var closed = GameWindow.Keep(run.Capture(), "party-6-closed");
-        Assert.True(Table(run.Pixel(closed, -600, -235)), "the party again after the album");
+        Assert.True(GameWindow.IsPartyTable(run.Pixel(closed, -600, -235)), "the party again after the album");
         Assert.DoesNotContain("error", run.Log(), StringComparison.OrdinalIgnoreCase);
     }
 }
