@@ -54,16 +54,7 @@ internal static partial class Measure
     }
 
     /// <summary>Peak resident memory of this process in MB (VmHWM).</summary>
-    public static double PeakRssMb()
-    {
-        foreach (var line in File.ReadLines("/proc/self/status"))
-        {
-            if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
-            var kb = line[6..].Trim().Split(' ')[0];
-            return double.Parse(kb, CultureInfo.InvariantCulture) / 1024.0;
-        }
-        return double.NaN;
-    }
+    public static double PeakRssMb() => Zeltrix.Desktop.PeakMemory.OfThisProcess();
 
     public static string F(double v, int decimals) => v.ToString("F" + decimals, CultureInfo.InvariantCulture);
 
