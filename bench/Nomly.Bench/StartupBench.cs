@@ -175,6 +175,7 @@ internal static class StartupBench
         {
             var cmd = Program.SelfCommand();
             cmd.Add("plain-window-probe");
+            cmd.AddRange(PlainWindowProbe.SameWindowAs(s_play));
             var p = Start(cmd, NewFolder(temp, "cache-plain"));
             if (p == null) return 1;
             plain.Add(p);
@@ -258,25 +259,46 @@ internal static class StartupBench
 }
 
 /// <summary>
-/// A plain Raylib window opened the way the game opens its own, one frame drawn, and the first-frame time reported
-/// the way the game reports it: the floor under the game's start-up figures.
+/// A plain Raylib window opened the way the game opens its own, at the game's size, and the first-frame time
+/// reported the way the game reports it: the floor under the game's start-up figures. <c>--size WxH</c> and
+/// <c>--frames N</c> match the game's run, so that a 1920x1080 game is set beside a 1920x1080 window: the window's
+/// own buffers grow with its size.
 /// </summary>
 internal static class PlainWindowProbe
 {
+    /// <summary>The window size and frame count of a game run, as the probe's arguments.</summary>
+    public static IEnumerable<string> SameWindowAs(List<string> gameArgs)
+    {
+        for (int i = 0; i + 1 < gameArgs.Count; i++)
+            if (gameArgs[i] is "--size" or "--frames") { yield return gameArgs[i]; yield return gameArgs[i + 1]; }
+    }
+
     public static int Run(string[] args)
     {
+        int width = 1280, height = 720, frames = 1;
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--frames" && int.TryParse(args[i + 1], out var f) && f > 0) frames = f;
+            else if (args[i] == "--size" && args[i + 1].Split('x') is [var w, var h]
+                     && int.TryParse(w, out var wi) && int.TryParse(h, out var hi) && wi > 0 && hi > 0)
+                (width, height) = (wi, hi);
+        }
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
-        Raylib_cs.Raylib.InitWindow(1280, 720, "plain window");
+        Raylib_cs.Raylib.InitWindow(width, height, "plain window");
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("the window could not be opened");
             return 1;
         }
-        Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(255, 233, 243, 255));
-        Raylib_cs.Raylib.EndDrawing();
-        double firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double firstFrameMs = 0;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(255, 233, 243, 255));
+            Raylib_cs.Raylib.EndDrawing();
+            if (frame == 0) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
         Raylib_cs.Raylib.CloseWindow();
         Console.WriteLine($"first_frame_ms: {Measure.F(firstFrameMs, 0)}");
         Console.WriteLine("sprites_prepared: 0");
