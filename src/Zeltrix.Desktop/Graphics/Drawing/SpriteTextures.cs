@@ -55,7 +55,8 @@ internal sealed class SpriteTextures
         if (Uniform) return Textures.Count > 0 ? 0 : -1;
         for (int i = 0; i < Textures.Count; i++)
         {
-            if (Textures[i].Width * Headroom >= pixelWidth || m_servesUpTo[i] >= pixelWidth) return i;
+            // a sprite drawn at a fraction of its size is measured against that fraction of the drawing
+            if (Textures[i].Width * Headroom >= pixelWidth * sprite.RasterScale || m_servesUpTo[i] >= pixelWidth) return i;
         }
         if (Textures.Count == 0) return -1;
         // the largest texture is enough when a new one could not be any larger
@@ -138,14 +139,15 @@ internal sealed class SpriteTextures
     private void CloseAt(Array values, int i) => Array.Copy(values, i + 1, values, i, Textures.Count - i);
 
     /// <summary>
-    /// The raster size for a sprite drawn <paramref name="pixelWidth"/> wide: scale steps of a quarter octave, at
-    /// least 8 pixels, and no side above <see cref="MaxSide"/> (both sides shrink together, keeping the shape).
+    /// The raster size for a sprite drawn <paramref name="pixelWidth"/> wide: the sprite's
+    /// <see cref="Sprite.RasterScale"/> of that width, in scale steps of a quarter octave, at least 8 pixels, and no
+    /// side above <see cref="MaxSide"/> (both sides shrink together, keeping the shape).
     /// </summary>
     public static (int W, int H) RasterSize(Sprite sprite, float pixelWidth)
     {
         var native = sprite.NativeSize;
         float nx = Math.Max(native.X, 1), ny = Math.Max(native.Y, 1);
-        float scale = Math.Max(pixelWidth, 8) / nx;
+        float scale = Math.Max(pixelWidth * sprite.RasterScale, 8) / nx;
         float q = MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * 4) / 4);
         float largest = Math.Max(nx, ny) * q;
         if (largest > MaxSide) q *= MaxSide / largest;

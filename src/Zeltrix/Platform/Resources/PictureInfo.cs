@@ -16,13 +16,25 @@ public static class PictureInfo
         _ => null,
     };
 
+    /// <summary>
+    /// The root attribute by which an SVG says how finely it must be drawn: a fraction in (0, 1] of its on-screen
+    /// size. A picture with no detail finer than a few pixels (soft shapes on a gradient) looks the same drawn at
+    /// half size and stretched back, for a quarter of the pixels.
+    /// </summary>
+    public const string RasterScaleAttribute = "data-raster-scale";
+
     /// <summary>Width and height in pixels (SVG: user units), or null when the header cannot be read.</summary>
-    public static Vector2? SizeOf(byte[] bytes, PictureFormat format) => format switch
+    public static Vector2? SizeOf(byte[] bytes, PictureFormat format) => HeaderOf(bytes, format)?.Size;
+
+    /// <summary>The picture's size and how finely it must be drawn, or null when the header cannot be read.</summary>
+    public static PictureHeader? HeaderOf(byte[] bytes, PictureFormat format) => format switch
     {
-        PictureFormat.Svg => SvgSize(bytes),
-        PictureFormat.Png => PngSize(bytes),
-        _ => JpegSize(bytes),
+        PictureFormat.Svg => SvgHeader(bytes),
+        PictureFormat.Png => Plain(PngSize(bytes)),
+        _ => Plain(JpegSize(bytes)),
     };
+
+    private static PictureHeader? Plain(Vector2? size) => size is { } s ? new PictureHeader(s, 1f, null) : null;
 
     private static Vector2? PngSize(byte[] b)
     {
@@ -53,16 +65,16 @@ public static class PictureInfo
         return null;
     }
 
-    private static Vector2? SvgSize(byte[] bytes)
+    private static PictureHeader? SvgHeader(byte[] bytes)
     {
         if (SvgRootTag.Read(bytes) is { } root)
-            return SvgSize(root.Name, a => root.Attributes.TryGetValue(a, out var v) ? v : null);
-        return SvgSizeByXmlReader(bytes);
+            return SvgHeader(root.Name, a => root.Attributes.TryGetValue(a, out var v) ? v : null);
+        return SvgHeaderByXmlReader(bytes);
     }
 
     // kept apart: its XML reader loads the XML library, which the root tag read above spares a plain file
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static Vector2? SvgSizeByXmlReader(byte[] bytes)
+    private static PictureHeader? SvgHeaderByXmlReader(byte[] bytes)
     {
         try
         {
@@ -71,13 +83,34 @@ public static class PictureInfo
             while (reader.Read())
             {
                 if (reader.NodeType != XmlNodeType.Element) continue;
-                return SvgSize(reader.Name, reader.GetAttribute);
+                return SvgHeader(reader.Name, reader.GetAttribute);
             }
         }
         catch (XmlException)
         {
         }
         return null;
+    }
+
+    private static PictureHeader? SvgHeader(string name, Func<string, string?> attribute)
+    {
+        if (SvgSize(name, attribute) is not { } size) return null;
+        var (scale, problem) = RasterScale(attribute(RasterScaleAttribute));
+        return new PictureHeader(size, scale, problem);
+    }
+
+    // a value that is no fraction in (0, 1] is left out: it must never make a raster of no pixels, of too many or of
+    // NaN pixels
+    private static (float Scale, string? Problem) RasterScale(string? value)
+    {
+        if (value == null) return (1f, null);
+        if (float.TryParse(value.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && Sprite.IsRasterScale(v)) return (v, null);
+        // quoted short and on one line: the value comes from a file, not from us
+        var shown = string.Create(Math.Min(value.Length, 24), value, static (span, v) =>
+        {
+            for (int i = 0; i < span.Length; i++) span[i] = char.IsControl(v[i]) ? '?' : v[i];
+        }) + (value.Length > 24 ? "..." : "");
+        return (1f, $"{RasterScaleAttribute} \"{shown}\" is not a number above 0 and at most 1; the picture is drawn at full resolution");
     }
 
     // the root element's size: its width and height, or else its viewBox

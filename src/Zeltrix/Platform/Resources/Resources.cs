@@ -49,14 +49,16 @@ public sealed class Resources
         var bytes = format != null ? m_runtime.Content.ReadBytes(p) : null;
         if (bytes != null)
         {
-            var size = PictureInfo.SizeOf(bytes, format!.Value);
+            var header = PictureInfo.HeaderOf(bytes, format!.Value);
+            var size = header?.Size;
+            if (header?.RasterScaleProblem is { } problem) m_runtime.Log.Warning($"{m_runtime.Content.Describe(p)}: {problem}");
             if (size != null && format != PictureFormat.Svg && PictureBudget.Refusal(size.Value) is { } tooLarge)
             {
                 // refused on its header, before a decode could take gigabytes
                 m_runtime.Log.Error($"{m_runtime.Content.Describe(p)}: the picture is not drawn: {tooLarge}");
                 sprite = new Sprite(p, format.Value, Vector2.Zero) { IsBroken = true };
             }
-            else if (size != null) sprite = new Sprite(p, format.Value, size.Value);
+            else if (size != null) sprite = new Sprite(p, format.Value, size.Value) { RasterScale = header!.Value.RasterScale };
             else
             {
                 m_runtime.Log.Error($"{m_runtime.Content.Describe(p)}: the picture's size cannot be read; it is left out");

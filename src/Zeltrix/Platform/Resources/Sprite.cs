@@ -31,6 +31,22 @@ public sealed class Sprite
     public Vector2 NativeSize { get; }
 
     /// <summary>
+    /// The fraction of its on-screen size at which the picture is drawn and then stretched back over its whole
+    /// rectangle: 1 for every detail, less for a picture with none finer than a few pixels. Anything outside
+    /// (0, 1] reads as 1.
+    /// </summary>
+    public float RasterScale
+    {
+        get => m_rasterScale;
+        init => m_rasterScale = IsRasterScale(value) ? value : 1f;
+    }
+
+    private readonly float m_rasterScale = 1f;
+
+    /// <summary>True for a fraction a picture may be drawn at: above 0, at most 1 (NaN is not).</summary>
+    public static bool IsRasterScale(float value) => value > 0f && value <= 1f;
+
+    /// <summary>
     /// True when the file is there but its picture cannot be read (no size, or not a picture): the sprite draws
     /// nothing, and the scene that names it loads all the same.
     /// </summary>
