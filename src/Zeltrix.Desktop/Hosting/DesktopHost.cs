@@ -39,46 +39,33 @@ public static class DesktopHost
         var paths = PlatformPaths.ForCurrentUser(setup, options.DataDir);
         var log = new LogHub();
         log.Add(new ConsoleLog());
-        using var fileLog = new FileLog(paths.DataFolder, setup.LogName + ".log");
-        if (fileLog.OtherInstanceRunning) { Console.Error.WriteLine($"{setup.ProgramName} is already running with the data folder {paths.DataFolder}"); return 1; }
-        var cache = new SpriteRasterCache(paths.CacheFolder, log);
-        // the drawing libraries and their memory stay out of the game's process; on a first start the rasteriser's
-        // process starts now, as its libraries take longer to start than the window to open
-        cache.DrawInOwnProcesses();
-        cache.WarmUpWhenEmpty();
-        log.Add(fileLog);
-        // as for a folder that cannot be made: the game plays on, and says once why nothing will be kept
-        if (fileLog.Unwritable is { } why) log.Warning($"the data folder {paths.DataFolder} cannot be written ({why}): the game plays, but nothing made in it can be saved");
-        using var crashes = CrashLog.Install(log);
-        // the frame loop holds the game's turn except while it only draws: a signal the loop cannot answer in time
-        // (stuck drawing a costly picture) saves the play scene from outside it, between two changes of the game
-        var turn = new GameTurn();
-        Runtime? running = null;
-        using var quitSignals = QuitSignals.Install(lastChance: () => turn.TryRun(TimeSpan.FromSeconds(1), () =>
-        {
-            if (running == null) return;
-            log.Error($"the game did not answer the signal within {QuitSignals.Grace.TotalSeconds:F0} s (busy drawing); saving and closing");
-            running.NotifyQuit();
-            log.Info($"{setup.LogName} closing");
-        }));
         var content = options.ContentDir != null ? new FolderContent(Path.GetFullPath(options.ContentDir)) : FolderContent.BesideExecutable();
-        var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
-
-        if (DisplayCheck.Problem() is { } noDisplay) { log.Error(noDisplay); return 1; }
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            using var problemLog = new FileLog(paths.DataFolder, setup.LogName + ".log");
+            if (!problemLog.OtherInstanceRunning) log.Add(problemLog);
+            log.Error(noDisplay);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // the sound device needs no window: opened before it, while no other call of the library runs, since the
         // menu's sound backend is made from it
         IAudioBackend audio = new SilentAudio();
         RaylibAudio? device = null;
+        string? soundProblem = null;
         if (!options.Mute)
         {
             QuietAudioStart.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) audio = device = new RaylibAudio(content, log, new RenderedSounds(paths.CacheFolder, log), mainThread);
-            else log.Warning("no sound device; playing silently");
+            else soundProblem = "no sound device; playing silently";
         }
         clock.Mark("audio");
 
+        // the frame loop holds the game's turn except while it only draws: a signal the loop cannot answer in time
+        // (stuck drawing a costly picture) saves the play scene from outside it, between two changes of the game
+        var turn = new GameTurn();
+        Runtime? running = null;
         var pictures = new SkiaPictureCodec();
         // downloads asked for while the menu loads (the promoted games) are posted to the main thread and go once the
         // first frame is drawn
@@ -86,15 +73,39 @@ public static class DesktopHost
         // the menu with its engine is loaded while the window opens: neither needs the other. The menu sees the
         // window's size as asked for; the frame loop gives it the size drawn to before the first frame, as after any
         // resize. What it plays meanwhile is posted to this thread (the sound library is this thread's) and starts
-        // once the first frame is drawn.
-        FirstFramePictures? decodedAhead = null;
-        var loading = new StartupThread<Runtime>(mainThread, () =>
+        // once the first frame is drawn. The log file, the sprite cache, the crash log, the signals and the data
+        // folder are set up there first: the first file a process opens costs it 7-15 ms of the runtime's own
+        // start, which that thread has to spare while the types it needs are still being looked for, and this one
+        // has not, before the window.
+        var loading = new StartupThread<StartedParts>(mainThread, () =>
         {
+            var parts = new StartedParts { FileLog = new FileLog(paths.DataFolder, setup.LogName + ".log") };
+            var fileLog = parts.FileLog;
+            if (fileLog.OtherInstanceRunning) return parts;
+            parts.Cache = new SpriteRasterCache(paths.CacheFolder, log);
+            var cache = parts.Cache;
+            // the drawing libraries and their memory stay out of the game's process; on a first start the rasteriser's
+            // process starts now, as its libraries take longer to start than the window to open
+            cache.DrawInOwnProcesses();
+            cache.WarmUpWhenEmpty();
+            log.Add(fileLog);
+            // as for a folder that cannot be made: the game plays on, and says once why nothing will be kept
+            if (fileLog.Unwritable is { } why) log.Warning($"the data folder {paths.DataFolder} cannot be written ({why}): the game plays, but nothing made in it can be saved");
+            parts.Crashes = CrashLog.Install(log);
+            parts.QuitSignals = QuitSignals.Install(lastChance: () => turn.TryRun(TimeSpan.FromSeconds(1), () =>
+            {
+                if (running == null) return;
+                log.Error($"the game did not answer the signal within {QuitSignals.Grace.TotalSeconds:F0} s (busy drawing); saving and closing");
+                running.NotifyQuit();
+                log.Info($"{setup.LogName} closing");
+            }));
+            var data = new DiskDataFolder(paths.DataFolder, log, unwritable: fileLog.Unwritable);
+
             // the first line to the console costs the console's start: written here, beside the window opening
             log.Info($"{setup.LogName} starting; data in {paths.DataFolder}");
             // the pictures the menu drew last time are decoded while the window opens: the first frame only uploads
             // them. Two lanes are done in time; more only take the processor from the window's opening
-            decodedAhead = FirstFramePictures.Start(cache, content, log, lanes: Math.Clamp(Environment.ProcessorCount / 2, 1, 2),
+            parts.DecodedAhead = FirstFramePictures.Start(cache, content, log, lanes: Math.Clamp(Environment.ProcessorCount / 2, 1, 2),
                 options.Width, options.Height);
             var types = typeScan.Take();
             clock.Mark("types");
@@ -111,16 +122,17 @@ public static class DesktopHost
             // the scene asked for is loaded at the end of the first frame: as in every host
             made.Start(options.Scene);
             clock.Mark("scene");
-            return made;
+            parts.Runtime = made;
+            return parts;
         });
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, setup.Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Error("the window could not be opened (is there a display?)");
             // the menu's thread is done with the log and the data folder before they close
-            loading.Finish();
+            using var unused = loading.Finish();
+            log.Error("the window could not be opened (is there a display?)");
             return 1;
         }
         clock.Mark("window");
@@ -133,7 +145,19 @@ public static class DesktopHost
         if (pointerEvents != null) log.Warning($"the mouse is sampled once a frame, so a click quicker than a frame may be lost: {pointerEvents}");
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var runtime = loading.Finish();
+        using var started = loading.Finish();
+        if (started.Runtime == null)
+        {
+            // found only once the window was opening: it goes again at once, and the first game's log is left alone
+            Raylib.CloseWindow();
+            Console.Error.WriteLine($"{setup.ProgramName} is already running with the data folder {paths.DataFolder}");
+            return 1;
+        }
+        if (soundProblem != null) log.Warning(soundProblem);
+        var runtime = started.Runtime;
+        var cache = started.Cache!;
+        var quitSignals = started.QuitSignals!;
+        var decodedAhead = started.DecodedAhead;
         runtime.MakeCurrent();
         running = runtime;
         // a window destroyed from outside or a display that goes away ends the game as a close does, saving first
@@ -250,6 +274,24 @@ public static class DesktopHost
         }
         log.Info($"{setup.LogName} closing");
         return displayLoss.WindowLost != null ? 1 : 0;
+    }
+
+    // what the start-up thread set up beside the window, handed to the frame loop; disposed as the game ends
+    private sealed class StartedParts : IDisposable
+    {
+        public required FileLog FileLog;
+        public SpriteRasterCache? Cache;
+        public CrashLog? Crashes;
+        public QuitSignals? QuitSignals;
+        public FirstFramePictures? DecodedAhead;
+        public Runtime? Runtime;
+
+        public void Dispose()
+        {
+            QuitSignals?.Dispose();
+            Crashes?.Dispose();
+            FileLog.Dispose();
+        }
     }
 
     private static bool FullScreenAsked()

@@ -47,6 +47,7 @@ internal sealed class StartupClock
     // the process's resident memory now; 0 where the system does not say
     private static double ResidentMb()
     {
+        if (ResidentMemory.Mb() is { } mb) return mb;
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))

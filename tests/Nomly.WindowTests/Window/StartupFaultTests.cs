@@ -109,6 +109,34 @@ public class StartupFaultTests
         Assert.Contains("nomly closing", run.Stdout);
     }
 
+    /// <summary>A second game started on the folder of one that runs leaves its log alone, says why, and ends.</summary>
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_says_so_and_leaves_the_first_ones_log_alone()
+    {
+        FileStream? held = null;
+        string? logAfter = null;
+        bool moved = true;
+        var run = GameRun.Start(["--size", "960x540", "--frames", "30", "--keep-running", "--mute"],
+            prepareData: data =>
+            {
+                File.WriteAllText(Path.Combine(data, "nomly.log"), "the first game's log\n");
+                // the lock a running game holds on its folder
+                held = new FileStream(Path.Combine(data, "nomly.log.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            },
+            inspectData: data =>
+            {
+                logAfter = File.ReadAllText(Path.Combine(data, "nomly.log"));
+                moved = File.Exists(Path.Combine(data, "nomly.log.1"));
+                held!.Dispose();
+            });
+
+        Assert.True(run.ExitCode == 1, run.Output);
+        Assert.Contains("is already running", run.Stderr);
+        Assert.Null(run.Screenshot);
+        Assert.Equal("the first game's log\n", logAfter);
+        Assert.False(moved, "the first game's log was moved aside");
+    }
+
     private static int Tool(string name, params string[] args)
     {
         var psi = new System.Diagnostics.ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true };

@@ -1,15 +1,23 @@
 namespace Zeltrix.Platform;
 
-/// <summary>A log that hands every line to each of its sinks; sinks are added by the host.</summary>
+/// <summary>
+/// A log that hands every line to each of its sinks; sinks are added by the host. A sink may be added on one thread
+/// while another writes (the file log joins while the window opens): each write sees the sinks before or after it.
+/// </summary>
 public sealed class LogHub : ILog
 {
-    private readonly List<ILog> m_sinks = new();
+    private volatile ILog[] m_sinks = [];
+    private readonly object m_adding = new();
 
-    public void Add(ILog sink) => m_sinks.Add(sink);
+    public void Add(ILog sink)
+    {
+        lock (m_adding) m_sinks = [.. m_sinks, sink];
+    }
 
     public void Write(LogLevel level, string text)
     {
-        for (int i = 0; i < m_sinks.Count; i++) m_sinks[i].Write(level, text);
+        var sinks = m_sinks;
+        for (int i = 0; i < sinks.Length; i++) sinks[i].Write(level, text);
     }
 }
 
