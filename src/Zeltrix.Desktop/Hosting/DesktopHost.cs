@@ -149,6 +149,8 @@ public static class DesktopHost
         if (started.Runtime == null)
         {
             // found only once the window was opening: it goes again at once, and the first game's log is left alone
+            device?.Dispose();
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
             Console.Error.WriteLine($"{setup.ProgramName} is already running with the data folder {paths.DataFolder}");
             return 1;
