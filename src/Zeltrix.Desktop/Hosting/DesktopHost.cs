@@ -79,6 +79,9 @@ public static class DesktopHost
         // has not, before the window.
         var loading = new StartupThread<StartedParts>(mainThread, () =>
         {
+            // the save records' descriptions are built beside this thread: the menu's first load of a save would
+            // otherwise build them on the way to the first frame, some 20 ms of code compiled at run time
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => Zeltrix.Serialization.JsonDataSerializer.PrepareSaveRecords(), null);
             var parts = new StartedParts { FileLog = new FileLog(paths.DataFolder, setup.LogName + ".log") };
             var fileLog = parts.FileLog;
             if (fileLog.OtherInstanceRunning) return parts;

@@ -65,6 +65,18 @@ public sealed class JsonDataSerializer : IDataSerializer
 
     private static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)s_options.GetTypeInfo(typeof(T));
 
+    /// <summary>
+    /// Builds the descriptions of the save records now, on the calling thread: the first load of a save otherwise
+    /// builds them, compiling some sixty small methods at run time on the way to the menu. Safe beside any load or
+    /// save on another thread.
+    /// </summary>
+    public static void PrepareSaveRecords()
+    {
+        s_options.GetTypeInfo(typeof(Zeltrix.Pretend.PtdPersisterData));
+        s_options.GetTypeInfo(typeof(RateGameSystem.RatePersisterData));
+        s_options.GetTypeInfo(typeof(Zeltrix.AppPermission.PermissionGrantsData));
+    }
+
     public void Save<T>(T data, string path) where T : class
     {
         byte[] bytes;
