@@ -165,13 +165,10 @@ public static class DesktopHost
         var decodedAhead = started.DecodedAhead;
         runtime.MakeCurrent();
         running = runtime;
-        // a window destroyed from outside or a display that goes away ends the game as a close does, saving first
-        var displayLoss = DisplayLoss.Watch(log, reason => turn.TryRun(Timeout.InfiniteTimeSpan, () =>
-        {
-            log.Error($"{reason}; saving and closing");
-            runtime.NotifyQuit();
-            log.Info($"{setup.LogName} closing");
-        }));
+        // a window destroyed from outside or a display that goes away ends the game as a close does, saving first.
+        // Watched from the end of the first frame: the handlers cost the way to it a few milliseconds, and before
+        // it there is nothing of the child's to save
+        DisplayLoss? displayLoss = null;
         clock.Mark("loaded");
         runtime.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var renderer = new RaylibRenderer(runtime, cache, log, FontLocator.Find) { ClearColor = ToRaylib(setup.ClearColor), DecodedAhead = decodedAhead };
@@ -187,7 +184,7 @@ public static class DesktopHost
         bool paused = false;
         double firstFrameMs = 0;
         // the loop keeps its own time: a frame left undrawn does not pass through the library's frame clock
-        while (!Raylib.WindowShouldClose() && !quitSignals.Requested && displayLoss.WindowLost == null)
+        while (!Raylib.WindowShouldClose() && !quitSignals.Requested && displayLoss?.WindowLost == null)
         {
             bool fullScreenAsked = FullScreenAsked();
             float wheel = 0;
@@ -245,6 +242,12 @@ public static class DesktopHost
                 // the time is read before the process's start is asked for: asking takes a few milliseconds of its own
                 if (options.ReportStartup) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 clock.Mark("first_frame");
+                displayLoss = DisplayLoss.Watch(log, reason => turn.TryRun(Timeout.InfiniteTimeSpan, () =>
+                {
+                    log.Error($"{reason}; saving and closing");
+                    runtime.NotifyQuit();
+                    log.Info($"{setup.LogName} closing");
+                }));
                 decodedAhead?.Finish();
                 WindowIcon.Apply(content, cache, setup.Icon, log);
                 // what loading the scene and its pictures left behind goes back now that the menu is on the screen,
@@ -261,7 +264,7 @@ public static class DesktopHost
         if (options.ReportStartup) clock.Mark("frames_done");
         // the game is closing (window closed, asked to by a signal, or the frame count reached): a play scene saves the child's work now
         if (quitSignals.Requested) log.Info($"asked to quit ({quitSignals.Signal}); saving and closing");
-        if (displayLoss.WindowLost is { } lost) log.Error($"{lost}; saving and closing");
+        if (displayLoss?.WindowLost is { } lost) log.Error($"{lost}; saving and closing");
         turn.TryRun(Timeout.InfiniteTimeSpan, runtime.NotifyQuit);
         renderer.Dispose();
         decodedAhead?.Dispose();
@@ -278,7 +281,7 @@ public static class DesktopHost
             if (cache.RasteriserPeakRssMb > 0) Console.WriteLine($"rasteriser_peak_rss_mb: {cache.RasteriserPeakRssMb:F1}");
         }
         log.Info($"{setup.LogName} closing");
-        return displayLoss.WindowLost != null ? 1 : 0;
+        return displayLoss?.WindowLost != null ? 1 : 0;
     }
 
     // what the start-up thread set up beside the window, handed to the frame loop; disposed as the game ends
