@@ -75,13 +75,26 @@ public sealed class NomlyCreationView : Behaviour
             ShowIceCream(KeptIceCream.Load(records, name => ToppingSprite(name) != null, Log, Node.Path));
             return;
         }
-        foreach (var folder in m_stampFolders)
-        {
-            if (string.IsNullOrEmpty(folder)) continue;
-            foreach (var sprite in Runtime.Resources.LoadAllSprites(folder)) m_stampSprites.TryAdd(sprite.Name, sprite);
-        }
-        Show(KeptPopsicle.Load(records, name => ShapeOf(name) != null, m_stampSprites.ContainsKey, Log, Node.Path));
+        Show(KeptPopsicle.Load(records, name => ShapeOf(name) != null, IsStamp, Log, Node.Path));
     }
+
+    // the stamp folders are read when a kept popsicle has a stamp to check, not on every visit of the menu: reading
+    // every picture's header there is a millisecond and more of the menu's first frame
+    private bool IsStamp(string name)
+    {
+        if (!m_stampsLoaded)
+        {
+            m_stampsLoaded = true;
+            foreach (var folder in m_stampFolders)
+            {
+                if (string.IsNullOrEmpty(folder)) continue;
+                foreach (var sprite in Runtime.Resources.LoadAllSprites(folder)) m_stampSprites.TryAdd(sprite.Name, sprite);
+            }
+        }
+        return m_stampSprites.ContainsKey(name);
+    }
+
+    private bool m_stampsLoaded;
 
     private KeptShapeSprites? ShapeOf(string name)
     {
