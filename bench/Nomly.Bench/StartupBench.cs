@@ -275,14 +275,14 @@ internal static class PlainWindowProbe
 
     public static int Run(string[] args)
     {
-        int width = 1280, height = 720, frames = 1;
-        for (int i = 0; i + 1 < args.Length; i++)
+        // the game's own reading of its options: the window is the size the game's would be
+        var options = Zeltrix.Desktop.DesktopOptions.Parse(args, out var error);
+        if (options == null)
         {
-            if (args[i] == "--frames" && int.TryParse(args[i + 1], out var f) && f > 0) frames = f;
-            else if (args[i] == "--size" && args[i + 1].Split('x') is [var w, var h]
-                     && int.TryParse(w, out var wi) && int.TryParse(h, out var hi) && wi > 0 && hi > 0)
-                (width, height) = (wi, hi);
+            Console.Error.WriteLine(error);
+            return 2;
         }
+        int width = options.Width, height = options.Height, frames = Math.Max(1, options.Frames);
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(width, height, "plain window");

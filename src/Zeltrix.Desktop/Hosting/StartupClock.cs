@@ -45,20 +45,5 @@ internal sealed class StartupClock
     }
 
     // the process's resident memory now; 0 where the system does not say
-    private static double ResidentMb()
-    {
-        if (ResidentMemory.Mb() is { } mb) return mb;
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-            {
-                if (!line.StartsWith("VmRSS:", StringComparison.Ordinal)) continue;
-                return double.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
-            }
-        }
-        catch (IOException)
-        {
-        }
-        return 0;
-    }
+    private static double ResidentMb() => ResidentMemory.Mb() ?? 0;
 }
