@@ -177,9 +177,10 @@ public sealed class SpriteRasterCacheTests : IDisposable
     [InlineData(64, 32, 64, 32)]
     [InlineData(40, 20, 64, 32)]   // the smallest larger one
     [InlineData(32, 16, 64, 32)]   // twice as large still serves
+    [InlineData(30, 15, 64, 32)]   // as large as the renderer goes on drawing with (2.5 times) still serves
     [InlineData(70, 35, 100, 50)]  // a larger one before a slightly smaller one
     [InlineData(110, 55, 100, 50)] // one step smaller serves
-    [InlineData(30, 15, 30, 15)]   // more than twice as large: too wasteful, drawn anew
+    [InlineData(24, 12, 24, 12)]   // more than two and a half times as large: too wasteful, drawn anew
     [InlineData(130, 65, 130, 65)] // more than a step smaller: too blurred, drawn anew
     [InlineData(64, 64, 64, 64)]   // another shape
     public void NearSizeIsServedFromAKeptPictureOfTheSameShape(int w, int h, int servedW, int servedH)

@@ -338,8 +338,11 @@ public sealed class SpriteRasterCache
         }
     }
 
-    /// <summary>How much larger a kept picture may be and still serve a smaller drawing (four size steps).</summary>
-    public const float NearLarger = 2f;
+    /// <summary>
+    /// How much larger a kept picture may be and still serve a smaller drawing: as much larger as the renderer lets a
+    /// texture be before it asks for a smaller one, so that what it would go on drawing with is also what a start finds.
+    /// </summary>
+    public const float NearLarger = SpriteTextures.OversizeFactor;
 
     /// <summary>How much smaller a kept picture may be and still serve a larger drawing (one size step).</summary>
     public static readonly float NearSmaller = MathF.Pow(2, -0.25f);
