@@ -214,18 +214,16 @@ public sealed class RenderedSounds : IDisposable
             problem = e.Message;
             return null;
         }
-        // a tune of a minute takes 10 MB to render: in pages of its own, back to the system once it is written
-        using var mix = new PageBuffer(SoundRenderer.MixLength(parsed));
-        using (var scratch = new PageBuffer(SoundRenderer.ScratchLength(parsed))) SoundRenderer.Render(parsed, mix.Floats, scratch.Floats);
-        var samples = mix.Floats[..parsed.SampleCount];
         var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        var spillFile = temp + ".mix";
         try
         {
             Directory.CreateDirectory(Folder);
             // another process may render the same sound: each writes its own file and the rename makes one whole
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var spill = SpillFor(parsed, spillFile))
             {
-                WavFile.Write(stream, samples, SoundRecipe.SampleRate);
+                SoundWriter.Write(parsed, stream, spill);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -242,9 +240,19 @@ public sealed class RenderedSounds : IDisposable
         }
         finally
         {
-            try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { }
+            foreach (var left in new[] { temp, spillFile })
+            {
+                try { if (File.Exists(left)) File.Delete(left); } catch (IOException) { }
+            }
         }
     }
+
+    // where the mix waits while its loudness is measured: a short sound in memory, a tune in a file of its own
+    // that goes with it, so that a tune of a minute never holds its 10 MB of floats in the process
+    private static Stream SpillFor(SoundRecipe recipe, string file) =>
+        recipe.Seconds <= ShortSound
+            ? new MemoryStream(recipe.SampleCount * sizeof(float))
+            : new FileStream(file, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 1 << 16, FileOptions.DeleteOnClose | FileOptions.SequentialScan);
 
     public void Dispose()
     {

@@ -54,6 +54,19 @@ public class GameSoundsTests
     }
 
     [Fact]
+    public void Every_clip_written_a_window_at_a_time_has_the_bytes_of_the_whole_clip_written_at_once()
+    {
+        foreach (var (name, recipe, samples) in s_rendered.Value)
+        {
+            using var whole = new MemoryStream();
+            WavFile.Write(whole, samples, SoundRecipe.SampleRate);
+            using var windowed = new MemoryStream();
+            SoundWriter.Write(recipe, windowed, new MemoryStream());
+            Assert.True(whole.ToArray().AsSpan().SequenceEqual(windowed.ToArray()), $"{name} differs");
+        }
+    }
+
+    [Fact]
     public void Loops_run_on_across_their_seam_and_one_shots_start_and_end_in_silence()
     {
         foreach (var (name, recipe, s) in s_rendered.Value)

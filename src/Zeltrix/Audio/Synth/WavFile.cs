@@ -11,9 +11,25 @@ public static class WavFile
     /// </summary>
     public static void Write(Stream stream, ReadOnlySpan<float> samples, int rate)
     {
+        WriteHeader(stream, samples.Length, rate);
+        WriteSamples(stream, samples);
+    }
+
+    /// <summary>
+    /// Begins a file of <paramref name="sampleCount"/> samples whose samples follow through
+    /// <see cref="WriteSamples"/>, for a sound made a piece at a time.
+    /// </summary>
+    public static void WriteHeader(Stream stream, int sampleCount, int rate)
+    {
+        Span<byte> header = stackalloc byte[HeaderSize];
+        WriteHeader(header, sampleCount, rate);
+        stream.Write(header);
+    }
+
+    /// <summary>Writes the next samples of a file begun with <see cref="WriteHeader(Stream, int, int)"/>.</summary>
+    public static void WriteSamples(Stream stream, ReadOnlySpan<float> samples)
+    {
         Span<byte> piece = stackalloc byte[8192];
-        WriteHeader(piece, samples.Length, rate);
-        stream.Write(piece[..HeaderSize]);
         for (int at = 0; at < samples.Length; at += piece.Length / 2)
         {
             var part = samples.Slice(at, Math.Min(piece.Length / 2, samples.Length - at));
