@@ -44,4 +44,20 @@ public class RenderedSoundsTests
         Assert.NotEqual(file, second.FileFor(Encoding.UTF8.GetBytes("""{"tracks": [{"notes": "A5:0.1"}]}""")));
         Assert.Single(Directory.GetFiles(second.Folder));
     }
+
+    [Fact]
+    public void A_tune_longer_than_a_short_sound_is_written_through_a_spill_file_that_goes_with_it()
+    {
+        // a six-second loop: its mix waits in a file beside the one being written, not in memory
+        var tune = Encoding.UTF8.GetBytes("""{"loop": true, "beats": 6, "level": -20, "tracks": [{"envelope": {"release": 0.5}, "notes": "C4:3 G4:3"}]}""");
+        using var temp = new TempFolder();
+        var log = new MemoryLog();
+        using var sounds = new RenderedSounds(temp.Path, log);
+        var file = sounds.Ensure(tune, "Sounds/tune.sound.json");
+        Assert.Empty(log.Errors);
+        Assert.Equal(new[] { file }, Directory.GetFiles(sounds.Folder));
+        using var whole = new MemoryStream();
+        WavFile.Write(whole, SoundRenderer.Render(RecipeReader.Parse(tune, "tune")), SoundRecipe.SampleRate);
+        Assert.Equal(whole.ToArray(), File.ReadAllBytes(file!));
+    }
 }
