@@ -67,6 +67,28 @@ internal static class SoundsBench
         return (ms.Value, mb.Value);
     }
 
+    // the longest tune written as the cache writes it, a window at a time: its time and every byte it allocates
+    // on the way (the most it can hold at once)
+    private static void LongestTune(List<string> recipes, List<byte[]> bytes, string temp)
+    {
+        var parsed = recipes.Select((p, i) => RecipeReader.Parse(bytes[i], p)).ToList();
+        var tune = parsed.MaxBy(r => r.SampleCount)!;
+        var ms = new List<double>();
+        long allocated = 0;
+        for (int run = 0; run < 5; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var clock = Stopwatch.StartNew();
+            using (var spill = new FileStream(Path.Combine(temp, "bench.mix"), FileMode.Create, FileAccess.ReadWrite, FileShare.None, 1 << 16, FileOptions.DeleteOnClose))
+                SoundWriter.Write(tune, Stream.Null, spill);
+            ms.Add(clock.Elapsed.TotalMilliseconds);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Measure.Metric("tune_seconds", tune.Seconds, 1);
+        Measure.Metric("tune_render_ms", Measure.Median(ms), 0);
+        Measure.Metric("tune_render_allocated_mb", allocated / 1048576.0, 2);
+    }
+
     public static int Run(string[] args)
     {
         var root = Program.RepoRoot();
@@ -117,6 +139,7 @@ internal static class SoundsBench
                     File.Copy(files[i]!, Path.Combine(wavDir, new AudioClip(recipes[i], 0).Name + ".wav"), overwrite: true);
                 }
             }
+            LongestTune(recipes, bytes, temp);
             if (!GameWithSound(temp)) return 1;
             Measure.Metric("recipes", recipes.Count, 0);
             Measure.Metric("cache_mb", read / 1048576.0, 1);
