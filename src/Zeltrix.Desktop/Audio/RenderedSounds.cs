@@ -220,10 +220,14 @@ public sealed class RenderedSounds : IDisposable
         {
             Directory.CreateDirectory(Folder);
             // another process may render the same sound: each writes its own file and the rename makes one whole
+            // the working space is pages of its own, back to the system the moment the file is written; the mix waits
+            // in a spill file of its own while its loudness is measured, so that not even a tune of a minute sits
+            // whole in the process
+            using (var work = new PageBuffer(SoundWriter.WorkLength(parsed)))
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            using (var spill = SpillFor(parsed, spillFile))
+            using (var spill = new FileStream(spillFile, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 1 << 16, FileOptions.DeleteOnClose | FileOptions.SequentialScan))
             {
-                SoundWriter.Write(parsed, stream, spill);
+                SoundWriter.Write(parsed, stream, spill, work.Memory);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
@@ -246,13 +250,6 @@ public sealed class RenderedSounds : IDisposable
             }
         }
     }
-
-    // where the mix waits while its loudness is measured: a short sound in memory, a tune in a file of its own
-    // that goes with it, so that a tune of a minute never holds its 10 MB of floats in the process
-    private static Stream SpillFor(SoundRecipe recipe, string file) =>
-        recipe.Seconds <= ShortSound
-            ? new MemoryStream(recipe.SampleCount * sizeof(float))
-            : new FileStream(file, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 1 << 16, FileOptions.DeleteOnClose | FileOptions.SequentialScan);
 
     public void Dispose()
     {

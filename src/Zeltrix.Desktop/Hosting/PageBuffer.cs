@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 
 namespace Zeltrix.Desktop;
@@ -44,6 +45,36 @@ public sealed unsafe partial class PageBuffer : IDisposable
             ObjectDisposedException.ThrowIf(m_start == null, this);
             return new Span<float>(m_start, Length);
         }
+    }
+
+    /// <summary>The floats as memory, for work that keeps them beyond one call; not to be used after <see cref="Dispose"/>.</summary>
+    public Memory<float> Memory
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(m_start == null, this);
+            m_memory ??= new PageMemory(this);
+            return m_memory.Memory;
+        }
+    }
+
+    private PageMemory? m_memory;
+
+    // hands the pages out as Memory<float>; the buffer itself frees them
+    private sealed class PageMemory(PageBuffer owner) : MemoryManager<float>
+    {
+        public override Span<float> GetSpan() => owner.Floats;
+
+        public override MemoryHandle Pin(int elementIndex = 0)
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(elementIndex);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(elementIndex, owner.Length);
+            return new MemoryHandle((float*)owner.m_start + elementIndex);
+        }
+
+        public override void Unpin() { }
+
+        protected override void Dispose(bool disposing) { }
     }
 
     public void Dispose()

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Zeltrix.Audio.Synth;
 
 /// <summary>
@@ -9,29 +11,38 @@ namespace Zeltrix.Audio.Synth;
 internal sealed class EchoLine
 {
     private readonly double m_mix, m_feedback;
-    // the last delay's worth of the track and of what came back, each sample where the one a delay later goes
-    private readonly float[] m_track;
-    private readonly double[] m_echo;
+    // the last delay's worth of what came back (doubles) and of the track, each sample where the one a delay later goes
+    private readonly Memory<float> m_lines;
+    private readonly int m_delay;
     private int m_at;
 
-    public EchoLine(Echo echo, double spb)
+    /// <param name="echo">The track's echo.</param>
+    /// <param name="spb">Seconds per beat.</param>
+    /// <param name="lines">Where the line keeps its delays: <see cref="FloatsFor"/> floats, from an 8-byte boundary.</param>
+    public EchoLine(Echo echo, double spb, Memory<float> lines)
     {
-        int delay = SoundRenderer.DelayOf(echo, spb);
+        m_delay = SoundRenderer.DelayOf(echo, spb);
         m_mix = echo.Mix;
         m_feedback = echo.Feedback;
-        m_track = new float[delay];
-        m_echo = new double[delay];
+        m_lines = lines[..FloatsFor(echo, spb)];
+        m_lines.Span.Clear();
     }
+
+    /// <summary>The floats of room a line for this echo needs.</summary>
+    public static int FloatsFor(Echo echo, double spb) => 3 * SoundRenderer.DelayOf(echo, spb);
 
     /// <summary>Adds the track's next samples, with what comes back of them and of those before, into <paramref name="into"/>.</summary>
     public void AddTo(ReadOnlySpan<float> track, Span<float> into)
     {
-        int at = m_at, delay = m_track.Length;
+        int at = m_at, delay = m_delay;
+        var lines = m_lines.Span;
+        var echo = MemoryMarshal.Cast<float, double>(lines[..(2 * delay)]);
+        var before = lines[(2 * delay)..];
         for (int k = 0; k < track.Length; k++)
         {
-            double back = m_mix * m_track[at] + m_feedback * m_echo[at];
-            m_track[at] = track[k];
-            m_echo[at] = back;
+            double back = m_mix * before[at] + m_feedback * echo[at];
+            before[at] = track[k];
+            echo[at] = back;
             into[k] += (float)(track[k] + back);
             if (++at == delay) at = 0;
         }

@@ -11,18 +11,50 @@ internal sealed class MixWindows
 {
     private readonly TrackMix[] m_tracks;
     // an echoed track's notes before its echo, one window long
-    private float[] m_dry = [];
+    private readonly Memory<float> m_dry;
     private int m_at;
 
-    public MixWindows(SoundRecipe recipe)
+    /// <summary>
+    /// The mix of <paramref name="recipe"/> in windows of up to <paramref name="window"/> samples, working in
+    /// <paramref name="work"/> (<see cref="WorkLength"/> floats, from an 8-byte boundary).
+    /// </summary>
+    public MixWindows(SoundRecipe recipe, int window, Memory<float> work)
     {
+        if (work.Length < WorkLength(recipe, window)) throw new ArgumentException("the working space is too small", nameof(work));
         Length = SoundRenderer.MixLength(recipe);
         int n = recipe.SampleCount;
         double spb = recipe.SecondsPerBeat;
         double loopSeconds = recipe.Loop ? (double)n / SoundRecipe.SampleRate : 0;
         m_tracks = new TrackMix[recipe.Tracks.Count];
-        for (int t = 0; t < m_tracks.Length; t++) m_tracks[t] = new TrackMix(recipe.Tracks[t], SoundRenderer.TrackLength(recipe.Tracks[t], n, spb), spb, loopSeconds);
+        int used = 0;
+        for (int t = 0; t < m_tracks.Length; t++)
+        {
+            var track = recipe.Tracks[t];
+            EchoLine? echo = null;
+            if (track.Echo is { } e)
+            {
+                echo = new EchoLine(e, spb, work[used..]);
+                // the next line's doubles stay on an 8-byte boundary
+                used += (EchoLine.FloatsFor(e, spb) + 1) & ~1;
+            }
+            m_tracks[t] = new TrackMix(track, SoundRenderer.TrackLength(track, n, spb), spb, loopSeconds, echo);
+        }
+        m_dry = work.Slice(used, DryLength(recipe, window));
     }
+
+    /// <summary>The floats of working space the windows of a recipe need: its echoes' lines and one window for an echoed track.</summary>
+    public static int WorkLength(SoundRecipe recipe, int window)
+    {
+        int used = 0;
+        foreach (var track in recipe.Tracks)
+        {
+            if (track.Echo is { } e) used += (EchoLine.FloatsFor(e, recipe.SecondsPerBeat) + 1) & ~1;
+        }
+        return used + DryLength(recipe, window);
+    }
+
+    private static int DryLength(SoundRecipe recipe, int window) =>
+        recipe.Tracks.Any(t => t.Echo != null) ? Math.Min(window, SoundRenderer.MixLength(recipe)) : 0;
 
     /// <summary>The samples of the whole mix.</summary>
     public int Length { get; }
@@ -45,8 +77,7 @@ internal sealed class MixWindows
                 track.AddNotes(into[..(end - from)], from);
                 continue;
             }
-            if (m_dry.Length < into.Length) m_dry = new float[window.Length];
-            var dry = m_dry.AsSpan(0, end - from);
+            var dry = m_dry.Span[..(end - from)];
             dry.Clear();
             track.AddNotes(dry, from);
             track.Echo.AddTo(dry, into);
@@ -64,14 +95,14 @@ internal sealed class MixWindows
         private readonly List<(int Note, int Pitch, NoteVoice Voice)> m_sounding = [];
         private int m_next;
 
-        public TrackMix(SoundTrack track, int length, double spb, double loopSeconds)
+        public TrackMix(SoundTrack track, int length, double spb, double loopSeconds, EchoLine? echo)
         {
             m_track = track;
             Length = length;
             m_spb = spb;
             m_loopSeconds = loopSeconds;
             m_volume = Loudness.FromDb(track.Volume);
-            Echo = track.Echo is { } echo ? new EchoLine(echo, spb) : null;
+            Echo = echo;
             m_starts = new int[track.Notes.Count];
             for (int i = 0; i < m_starts.Length; i++) m_starts[i] = SoundRenderer.StartOf(track.Notes[i], spb);
             // notes begin in the order of their starts, which need not be the order they are written in

@@ -73,7 +73,7 @@ public static class SoundRenderer
                 int start = StartOf(note, spb);
                 for (int p = 0; p < note.Pitches.Count; p++) VoiceOf(track, i, p, start, volume, spb, loopSeconds).AddTo(dry, 0, dry.Length);
             }
-            if (track.Echo is { } echo) new EchoLine(echo, spb).AddTo(dry, into);
+            if (track.Echo is { } echo) new EchoLine(echo, spb, new float[EchoLine.FloatsFor(echo, spb)]).AddTo(dry, into);
         }
         if (recipe.Loop)
         {
