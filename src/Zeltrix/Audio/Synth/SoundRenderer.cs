@@ -6,8 +6,8 @@ namespace Zeltrix.Audio.Synth;
 /// Renders a recipe into mono samples at <see cref="SoundRecipe.SampleRate"/>. Each note is rendered on its own
 /// (oscillator, envelope, filter) straight into the mix at its track's volume; a track with an echo goes into the
 /// mix through its <see cref="EchoLine"/>; the mix is scaled to the recipe's level. For a loop, whatever sounds
-/// past the end (ringing notes, echoes) is folded back onto the start, and pitches are tuned to whole cycles of the loop, so the last
-/// sample runs into the first as if the sound had simply gone on. Pure and deterministic: the same recipe
+/// past the end (ringing notes, echoes) is folded back onto the start, and pitches are tuned to whole cycles of
+/// the loop, so the last sample runs into the first as if the sound had simply gone on. Pure and deterministic: the same recipe
 /// always gives the same samples, on any thread.
 /// </summary>
 public static class SoundRenderer
