@@ -77,7 +77,7 @@ public static class DesktopHost
         // folder are set up there first: the first file a process opens costs it 7-15 ms of the runtime's own
         // start, which that thread has to spare while the types it needs are still being looked for, and this one
         // has not, before the window.
-        // set once the window is open, read by the start-up thread: a plain flag, as the loading only skips a step by it
+        // set once the window is open, read by the start-up thread: the loading only skips a step by it
         bool windowOpen = false;
         var loading = new StartupThread<StartedParts>(mainThread, () =>
         {
@@ -131,7 +131,7 @@ public static class DesktopHost
             // what loading the menu left behind (its files read, the JSON parsed, the types looked for) is given back
             // here, while the window is still opening, so the first frame's textures come on top of less. Once the
             // window is open the first frame goes first: the collection after it does the same a little later
-            if (!windowOpen)
+            if (!Volatile.Read(ref windowOpen))
             {
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 NativeHeap.Trim();
@@ -141,7 +141,7 @@ public static class DesktopHost
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, setup.Title);
-        windowOpen = true;
+        Volatile.Write(ref windowOpen, true);
         if (!Raylib.IsWindowReady())
         {
             // the menu's thread is done with the log and the data folder before they close
