@@ -70,6 +70,8 @@ public static class DesktopHost
         // downloads asked for while the menu loads (the promoted games) are posted to the main thread and go once the
         // first frame is drawn
         using var web = new HttpWebClient(pictures, mainThread);
+        // set once the window is open, read by the start-up thread: the loading only skips a step by it
+        bool windowOpen = false;
         // the menu with its engine is loaded while the window opens: neither needs the other. The menu sees the
         // window's size as asked for; the frame loop gives it the size drawn to before the first frame, as after any
         // resize. What it plays meanwhile is posted to this thread (the sound library is this thread's) and starts
@@ -77,8 +79,6 @@ public static class DesktopHost
         // folder are set up there first: the first file a process opens costs it 7-15 ms of the runtime's own
         // start, which that thread has to spare while the types it needs are still being looked for, and this one
         // has not, before the window.
-        // set once the window is open, read by the start-up thread: the loading only skips a step by it
-        bool windowOpen = false;
         var loading = new StartupThread<StartedParts>(mainThread, () =>
         {
             // the save records' descriptions are built beside this thread: the menu's first load of a save would
