@@ -70,6 +70,8 @@ public static class DesktopHost
         // downloads asked for while the menu loads (the promoted games) are posted to the main thread and go once the
         // first frame is drawn
         using var web = new HttpWebClient(pictures, mainThread);
+        // set once the window is open, read by the start-up thread: the loading only skips a step by it
+        bool windowOpen = false;
         // the menu with its engine is loaded while the window opens: neither needs the other. The menu sees the
         // window's size as asked for; the frame loop gives it the size drawn to before the first frame, as after any
         // resize. What it plays meanwhile is posted to this thread (the sound library is this thread's) and starts
@@ -77,8 +79,6 @@ public static class DesktopHost
         // folder are set up there first: the first file a process opens costs it 7-15 ms of the runtime's own
         // start, which that thread has to spare while the types it needs are still being looked for, and this one
         // has not, before the window.
-        // set once the window is open, read by the start-up thread: a plain flag, as the loading only skips a step by it
-        bool windowOpen = false;
         var loading = new StartupThread<StartedParts>(mainThread, () =>
         {
             // the save records' descriptions are built beside this thread: the menu's first load of a save would
@@ -131,7 +131,7 @@ public static class DesktopHost
             // what loading the menu left behind (its files read, the JSON parsed, the types looked for) is given back
             // here, while the window is still opening, so the first frame's textures come on top of less. Once the
             // window is open the first frame goes first: the collection after it does the same a little later
-            if (!windowOpen)
+            if (!Volatile.Read(ref windowOpen))
             {
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 NativeHeap.Trim();
@@ -141,7 +141,7 @@ public static class DesktopHost
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, setup.Title);
-        windowOpen = true;
+        Volatile.Write(ref windowOpen, true);
         if (!Raylib.IsWindowReady())
         {
             // the menu's thread is done with the log and the data folder before they close
